@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Trainer.Platform;
+
+/// <summary>A texture bound to a material property, with its scale and offset (for picture sheets).</summary>
+public sealed class TextureSlot
+{
+    public Texture2D? texture { get; set; }
+
+    public Vector2 scale { get; set; } = Vector2.One;
+
+    public Vector2 offset { get; set; } = Vector2.Zero;
+
+    /// <summary>Texture coordinate of the quad's (u, v) after scale and offset.</summary>
+    public Vector2 Map(Vector2 uv) => uv * scale + offset;
+}

@@ -1,0 +1,4 @@
+namespace Trainer.Platform;
+
+/// <summary>Phase of a touch in the current frame.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

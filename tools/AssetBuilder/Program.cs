@@ -1,0 +1,16 @@
+namespace AssetBuilder;
+
+/// <summary>Builds the files under assets/ from their sources. Each step can be re-run on its own.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help")
+        {
+            Console.WriteLine("usage: AssetBuilder <step> [options]   steps: voice, art");
+            return args.Length == 0 ? 1 : 0;
+        }
+        Console.Error.WriteLine($"unknown step '{args[0]}'");
+        return 1;
+    }
+}
