@@ -10,7 +10,18 @@ public static class Program
             Console.WriteLine("usage: AssetBuilder <step> [options]   steps: voice, art");
             return args.Length == 0 ? 1 : 0;
         }
-        Console.Error.WriteLine($"unknown step '{args[0]}'");
+        var rest = args[1..];
+        return args[0] switch
+        {
+            "voice" => Voice.VoiceStep.Run(rest),
+            "art" => Art.ArtStep.Run(rest),
+            _ => Unknown(args[0]),
+        };
+    }
+
+    private static int Unknown(string step)
+    {
+        Console.Error.WriteLine($"unknown step '{step}'");
         return 1;
     }
 }
