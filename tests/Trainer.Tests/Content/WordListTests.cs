@@ -93,10 +93,14 @@ public partial class WordListTests
     {
         var stock = Catalogue13.Read(Catalogue13.WordStock);
         // Sound names are looked up in lower case, and Swiss orthography turns "ß" into "ss".
+        // Names beginning with "Atmo" go to the ambience player, and "sounds" is rewritten to the variant's folder.
+        var misrouted = stock.Where(l => l.SoundName.StartsWith("Atmo", StringComparison.Ordinal)
+            || l.SoundName.Contains("sounds", StringComparison.OrdinalIgnoreCase)).Select(l => "misrouted sound name " + l.SoundName);
         var clashes = stock.GroupBy(l => l.SoundName.ToLowerInvariant()).Where(g => g.Count() > 1)
             .Select(g => "sound name " + g.Key + ": " + string.Join(", ", g.Select(l => l.Word)))
             .Concat(stock.GroupBy(l => WordLine.Swiss(l.Word).ToLowerInvariant()).Where(g => g.Count() > 1)
                 .Select(g => "words alike: " + string.Join(", ", g.Select(l => l.Word))))
+            .Concat(misrouted)
             .ToList();
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
     }
