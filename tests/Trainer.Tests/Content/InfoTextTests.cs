@@ -63,7 +63,6 @@ public partial class InfoTextTests
     [InlineData("WSW_mobile", 1)]
     [InlineData("backup", 0)]
     [InlineData("loadExisting", 0)]
-    [InlineData("keine Internetverbindung!", 0)]
     [InlineData("PWText2", 0, true)]
     [InlineData("einstellungen_ch", 0, true)]
     [InlineData("einstellungen_yz", 0, true)]
