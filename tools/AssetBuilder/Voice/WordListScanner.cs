@@ -42,8 +42,17 @@ public static partial class WordListScanner
     private static bool IsWordFamily(string[] f) =>
         f.Length >= 5 && int.TryParse(f[4].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _) && f[3].Contains(',');
 
-    /// <summary>Where the game finds a sound name given in a word list: lower case, below the shared folder.</summary>
-    public static string StorageName(string soundName) => soundName.Trim().ToLowerInvariant();
+    /// <summary>
+    /// Where a word list's sound name is stored. The game looks names up in lower case; a bare name (no folder)
+    /// is a dictation clip and lives in the shared folder sounds/woerter/, which every variant reads.
+    /// </summary>
+    public static string StorageName(string soundName)
+    {
+        var name = soundName.Trim().ToLowerInvariant();
+        return name.Contains('/') ? name : DictationFolder + name;
+    }
+
+    public const string DictationFolder = "sounds/woerter/";
 
     public static IEnumerable<ClipJob> Jobs(string assets)
     {
