@@ -9,12 +9,13 @@ namespace AssetBuilder.Voice;
 /// </summary>
 public static class VoiceStep
 {
-    private const string Usage = "usage: AssetBuilder voice [--assets DIR] [--only words|phrases|effects] [--force] [--prune] [--list]";
+    private const string Usage = "usage: AssetBuilder voice [--assets DIR] [--only words|phrases|effects] [--dictation-folder DIR] [--force] [--prune] [--list]";
 
     public static int Run(string[] args)
     {
         string? assets = null;
         string? only = null;
+        var dictation = WordListScanner.DefaultDictationFolder;
         bool force = false, prune = false, list = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -25,6 +26,10 @@ public static class VoiceStep
                     break;
                 case "--only" when i + 1 < args.Length && args[i + 1] is "words" or "phrases" or "effects":
                     only = args[++i];
+                    break;
+                case "--dictation-folder" when i + 1 < args.Length:
+                    // Where bare sound names of the word lists are stored; "" puts them at the top of assets/.
+                    dictation = args[++i].Trim('/') is { Length: > 0 } d ? d + "/" : "";
                     break;
                 case "--force":
                     force = true;
@@ -46,7 +51,7 @@ public static class VoiceStep
         var here = Path.Combine(repo, "tools", "AssetBuilder", "Voice");
         var jobs = new List<ClipJob>();
         if (only is null or "words")
-            jobs.AddRange(WordListScanner.Jobs(assets));
+            jobs.AddRange(WordListScanner.Jobs(assets, dictation));
         if (only is null or "phrases")
             jobs.AddRange(PhraseCatalog.Read(Path.Combine(here, "phrases.tsv")));
         if (only is null or "effects")
@@ -94,13 +99,12 @@ public static class VoiceStep
             }
         });
 
-        if (prune)
+        // Only a full run knows every clip, so only a full run may remove what it no longer makes.
+        if (prune && only is null)
         {
             var keep = jobs.Select(j => j.RelativePath).ToHashSet(StringComparer.Ordinal);
             foreach (var stale in lockFile.Paths.Where(p => !keep.Contains(p)).ToList())
             {
-                if (only is not null)
-                    break;
                 var file = Path.Combine(assets, stale);
                 if (File.Exists(file))
                     File.Delete(file);

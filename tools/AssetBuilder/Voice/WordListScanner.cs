@@ -46,20 +46,20 @@ public static partial class WordListScanner
     /// Where a word list's sound name is stored. The game looks names up in lower case; a bare name (no folder)
     /// is a dictation clip and lives in the shared folder sounds/woerter/, which every variant reads.
     /// </summary>
-    public static string StorageName(string soundName)
+    public static string StorageName(string soundName, string dictationFolder = DefaultDictationFolder)
     {
         var name = soundName.Trim().ToLowerInvariant();
-        return name.Contains('/') ? name : DictationFolder + name;
+        return name.Contains('/') ? name : dictationFolder + name;
     }
 
-    public const string DictationFolder = "sounds/woerter/";
+    public const string DefaultDictationFolder = "sounds/woerter/";
 
-    public static IEnumerable<ClipJob> Jobs(string assets)
+    public static IEnumerable<ClipJob> Jobs(string assets, string dictationFolder = DefaultDictationFolder)
     {
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (sound, word, sentence, source) in DictationLines(assets))
         {
-            var name = StorageName(sound);
+            var name = StorageName(sound, dictationFolder);
             var text = Ssml(word, sentence);
             if (seen.TryGetValue(name, out var earlier))
             {

@@ -124,4 +124,27 @@ public partial class TextResourceTests
         }
         Assert.True(bad.Count == 0, string.Join("\n", bad));
     }
+
+    [GeneratedRegex("<[^>]*>")]
+    private static partial Regex Markup();
+
+    [HunspellFact]
+    public void Information_and_help_texts_pass_the_German_spell_check()
+    {
+        // Names of the forests and of the tools in the imprint are not dictionary words.
+        var names = Catalogue2.Menu("index").Select(e => e.Key)
+            .Concat(["Andika", "App", "Emoji", "Fluent", "Font", "License", "Open", "SIL", "SoX", "espeak-ng", "Stick", "ss"])
+            .ToHashSet(StringComparer.Ordinal);
+        var texts = Catalogue2.InfoTexts().Values.SelectMany(v => v)
+            .Concat(new[] { "helptexte_ZOK2", "helptexte_shop_ZOK2" }.SelectMany(h => Catalogue2.HelpPages(h).Values.SelectMany(p => p)))
+            .Select(t => Markup().Replace(t, " "));
+        var unknown = Hunspell.Unknown(texts)
+            .Select(w => w.Trim('.', ',', '„', '“'))
+            // Affixes are named with a hyphen ("-heit", "un-").
+            .Where(w => w.Length > 1 && !w.StartsWith('-') && !w.EndsWith('-') && !names.Contains(w))
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(unknown.Count == 0, "hunspell de_DE does not know: " + string.Join(", ", unknown));
+    }
 }
