@@ -26,6 +26,11 @@ public static class Voices
         new SpeechVoice("luchs", "de+m2", 150, 50, 0),
         new SpeechVoice("frosch", "de+croak", 140, 30, -100),
         new SpeechVoice("vogel", "de+f4", 180, 99, 700),
+        new SpeechVoice("eule", "de+f2", 135, 45, -50),
+        new SpeechVoice("hase", "de+f1", 165, 75, 200),
+        new SpeechVoice("igel", "de+m2", 150, 65, 200),
+        new SpeechVoice("maus", "de+f4", 175, 99, 600),
+        new SpeechVoice("eichhoernchen", "de+f5", 170, 85, 350),
     }.ToDictionary(v => v.Name);
 
     public static SpeechVoice Get(string name) =>

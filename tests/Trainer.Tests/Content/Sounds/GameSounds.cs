@@ -30,9 +30,10 @@ internal static class GameSounds
             .Concat(Numbers(affe + "affe", 33, 34))
             .Concat(Numbers(affe + "p", 5, 17, 18, 19, 20, 21, 24, 25, 26, 27, 28, 29, 30, 31))
             .Concat(["Sounds/Tiere/affe/affe24", "sounds/Tiere/affe/affe34", "Sounds/knarren", "Atmo/Gezwitscher2"])
-            // Word boxes: the monkey on the new words, five animals, the horse that carries words to the castle.
-            .Concat(Range("sounds/Tiere/affe/affe", 1, 5))
-            .Concat(new[] { "elefant", "fuchs", "luchs", "panter", "tiger" }.SelectMany(a => Range($"sounds/Tiere/{a}/{a}", 1, 3)))
+            // Word boxes: any of six animals may sit on the new-word box (4, 5, 34), each talks when tapped (1 to 3),
+            // and the horse on the last box carries the words to the castle.
+            .Concat(new[] { "eule", "frosch", "hase", "igel", "maus", "eichhoernchen" }
+                .SelectMany(a => Range($"sounds/Tiere/{a}/{a}", 1, 5).Append($"sounds/Tiere/{a}/{a}34")))
             .Concat(["sounds/Tiere/pferd/pferd1"])
             // The horse's arrival at the castle: bear r (1 to 4) and 5 to 8, horse r + 9.
             .Concat(Range("sounds/Tiere/baer/baer", 1, 8))

@@ -20,8 +20,8 @@ public class PhraseTests
         // Calls and interjections the dictionary does not list; they are spoken, never shown.
         var calls = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
         {
-            "Ah", "Bong", "Bravo", "Bum", "ding", "dong", "Hihi", "hott", "Hü", "Juhu", "Mampf", "Mmh", "Piep", "Psst", "Puh",
-            "Quak", "quaken", "Törööö", "weiterbauen", "Wow",
+            "Ah", "Bong", "Bravo", "Bum", "ding", "dong", "Hihi", "Hopp", "hott", "Hü", "Juhu", "Mampf", "Mmh", "Piep", "Psst", "Puh",
+            "Quak", "quaken", "Schuhu", "Törööö", "weiterbauen", "Wow",
         };
         var unknown = Hunspell.Unknown(Lines().Select(f => f[2]))
             .Select(w => w.Trim('.', ',', '!', '?'))
