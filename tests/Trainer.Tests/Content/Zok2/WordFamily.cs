@@ -23,16 +23,35 @@ internal sealed record WordFamily(string Where, int FieldCount, string[] Stems, 
     /// Whether a word is a stem with up to two blocks before it and up to three after it, letter case aside
     /// (a stem or block shown in capitals is typed in lower case inside a word, and a noun starts with a capital).
     /// </summary>
-    public bool CanBuild(string word)
+    public bool CanBuild(string word) => Builds(word).Any();
+
+    /// <summary>Every way of building the word, each as the prefixes ("p:ab") and suffixes ("s:en") it uses.</summary>
+    public IEnumerable<IReadOnlyList<string>> Builds(string word)
     {
-        var w = word.ToLowerInvariant();
-        var prefixes = PrefixGroups.SelectMany(g => g).Select(p => p.ToLowerInvariant()).ToArray();
-        var suffixes = SuffixGroups.SelectMany(g => g).Select(p => p.ToLowerInvariant()).ToArray();
-        bool Tail(string rest, int left) =>
-            rest.Length == 0 || (left > 0 && suffixes.Any(s => rest.StartsWith(s, StringComparison.Ordinal) && Tail(rest[s.Length..], left - 1)));
-        bool Head(string rest, int left) =>
-            Stems.Any(s => rest.StartsWith(s.ToLowerInvariant(), StringComparison.Ordinal) && Tail(rest[s.Length..], 3))
-            || (left > 0 && prefixes.Any(p => rest.StartsWith(p, StringComparison.Ordinal) && Head(rest[p.Length..], left - 1)));
-        return Head(w, 2);
+        var prefixes = PrefixGroups.SelectMany(g => g).Distinct().ToArray();
+        var suffixes = SuffixGroups.SelectMany(g => g).Distinct().ToArray();
+        static bool Starts(string rest, string piece) => rest.StartsWith(piece.ToLowerInvariant(), StringComparison.Ordinal);
+        IEnumerable<IReadOnlyList<string>> Tail(string rest, int left, List<string> used)
+        {
+            if (rest.Length == 0)
+                yield return used;
+            if (left == 0)
+                yield break;
+            foreach (var s in suffixes.Where(s => Starts(rest, s)))
+                foreach (var b in Tail(rest[s.Length..], left - 1, [.. used, "s:" + s]))
+                    yield return b;
+        }
+        IEnumerable<IReadOnlyList<string>> Head(string rest, int left, List<string> used)
+        {
+            foreach (var s in Stems.Where(s => Starts(rest, s)))
+                foreach (var b in Tail(rest[s.Length..], 3, used))
+                    yield return b;
+            if (left == 0)
+                yield break;
+            foreach (var p in prefixes.Where(p => Starts(rest, p)))
+                foreach (var b in Head(rest[p.Length..], left - 1, [.. used, "p:" + p]))
+                    yield return b;
+        }
+        return Head(word.ToLowerInvariant(), 2, []);
     }
 }

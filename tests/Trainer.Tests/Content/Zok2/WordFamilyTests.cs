@@ -52,6 +52,20 @@ public class WordFamilyTests
 
     [Theory]
     [MemberData(nameof(Vocabularies))]
+    public void Every_building_block_is_part_of_some_word_that_counts(string vocabulary)
+    {
+        // A block that builds nothing only leads the child to words the tree does not accept.
+        var unused = Catalogue2.Families(vocabulary).SelectMany(f =>
+        {
+            var used = f.Words.SelectMany(f.Builds).SelectMany(b => b).ToHashSet(StringComparer.Ordinal);
+            return f.PrefixGroups.SelectMany(g => g).Select(p => "p:" + p).Concat(f.SuffixGroups.SelectMany(g => g).Select(s => "s:" + s))
+                .Where(b => !used.Contains(b)).Select(b => f.Where + " " + b);
+        }).ToList();
+        Assert.True(unused.Count == 0, "blocks no word uses: " + string.Join(", ", unused));
+    }
+
+    [Theory]
+    [MemberData(nameof(Vocabularies))]
     public void A_vocabulary_repeats_no_family_and_no_word(string vocabulary)
     {
         var families = Catalogue2.Families(vocabulary);
