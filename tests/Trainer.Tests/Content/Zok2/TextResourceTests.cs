@@ -133,7 +133,7 @@ public partial class TextResourceTests
     {
         // Names of the forests and of the tools in the imprint are not dictionary words.
         var names = Catalogue2.Menu("index").Select(e => e.Key)
-            .Concat(["Andika", "App", "Emoji", "Fluent", "Font", "License", "Open", "SIL", "SoX", "espeak-ng", "Stick", "ss"])
+            .Concat(["Andika", "App", "Emoji", "Fluent", "Font", "License", "Open", "SIL", "SoX", "espeak-ng", "Stick", "USB-Stick", "ss"])
             .ToHashSet(StringComparer.Ordinal);
         var texts = Catalogue2.InfoTexts().Values.SelectMany(v => v)
             .Concat(new[] { "helptexte_ZOK2", "helptexte_shop_ZOK2" }.SelectMany(h => Catalogue2.HelpPages(h).Values.SelectMany(p => p)))
