@@ -67,5 +67,9 @@ print(p, f, s)
 PY
 )
 [ "${failed:-1}" = "0" ] || status=1
+if [ "${passed:-0}" = "0" ]; then
+  echo "no test ran"
+  status=1
+fi
 echo "tests: ${passed:-0} passed, ${failed:-0} failed, ${skipped:-0} skipped"
 exit $status
