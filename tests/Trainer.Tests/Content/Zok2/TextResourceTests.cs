@@ -60,6 +60,20 @@ public partial class TextResourceTests
             Assert.Equal(insets, values.Count);
     }
 
+    // Labels that show only the first line of their text.
+    [Theory]
+    [InlineData("PWText2")]
+    [InlineData("einstellungen_ch")]
+    [InlineData("einstellungen_yz")]
+    [InlineData("select_name_anmeldung")]
+    [InlineData("select_name_anmeldung_user_online")]
+    [InlineData("select_name_anmeldung_scool_klasse")]
+    [InlineData("pwd_text_scool")]
+    [InlineData("pwd_subtext_scool")]
+    [InlineData("pwd_subtext")]
+    public void A_label_text_fits_on_its_one_line(string key) =>
+        Assert.DoesNotContain('\n', Catalogue2.InfoTexts()[key][0]);
+
     [GeneratedRegex(@"(?:show(?:Info|Yes_No_Cancel)\(\s*[^,()]+,\s*|Quitttt\(\s*|infotextDic\[\s*)""([A-Za-z0-9_]+)""")]
     private static partial Regex MessageKeyInCode();
 
