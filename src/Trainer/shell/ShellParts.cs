@@ -1,4 +1,3 @@
-using System.Collections;
 using Trainer.Data;
 using Trainer.Platform;
 
@@ -143,7 +142,12 @@ public static class ShellParts
 
     public static Action<string> showHelp = static _ => { };
 
-    /// <summary>Timed sequences of other parts run on the controller; kept here so a part can start one without a host.</summary>
-    internal static Coroutine? Run(IEnumerator routine) =>
-        Zentrale.instance is { isActiveAndEnabled: true } z ? z.StartCoroutine(routine) : null;
+    private static readonly (System.Reflection.FieldInfo field, object? value)[] defaults =
+        [.. typeof(ShellParts).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Select(static f => (f, f.GetValue(null)))];
+
+    /// <summary>Puts every hook back to its default (tests, and a fresh start of the world).</summary>
+    public static void Reset()
+    {
+        foreach (var (field, value) in defaults) field.SetValue(null, value);
+    }
 }

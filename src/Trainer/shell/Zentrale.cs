@@ -152,6 +152,27 @@ public sealed partial class Zentrale : Component
 
     public static Zentrale? getInstance() => instance;
 
+    /// <summary>Returns the global state to its values before a run (tests and a fresh start).</summary>
+    public static void ResetGlobals()
+    {
+        instance = null;
+        ZOK_SCOOL = ZOK_ONLINE = useLernmode3 = false;
+        showKbd = guiActive = blockAll = false;
+        clickSound = null;
+        soundLength = null;
+        playsound_co = null;
+        quitInfo = "quit";
+        backupdir = stickdir = localdir = "";
+        autobackupCandidates = [];
+        currLernMenue = LernMenues.None;
+        Array.Clear(loginTexte);
+        setText = static (_, _) => { };
+        pendingOnlineArgs = null;
+    }
+
+    /// <summary>The online account's argument list handed over before the main scene exists.</summary>
+    public static string? pendingOnlineArgs;
+
     /// <summary>1, 2 or 3; 0 before the controller exists.</summary>
     public static int getZOK() => instance is null ? 0 : (int)instance.ZOKVariante + 1;
 
@@ -187,6 +208,7 @@ public sealed partial class Zentrale : Component
         var mask = transform.Find("mask");
         if (mask is not null) ActivateAll(mask);
         ownSource = GetComponent<AudioSource>();
+        if (pendingOnlineArgs is not null) setUrlArgs(pendingOnlineArgs);
         Application.wantsToQuit += OnWantsToQuit;
     }
 
