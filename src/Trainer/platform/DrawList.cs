@@ -22,7 +22,8 @@ public sealed class DrawList
     internal void Unregister(Renderer r)
     {
         var i = renderers.IndexOf(r);
-        if (i >= 0) renderers.RemoveAt(i);
+        if (i >= 0)
+            renderers.RemoveAt(i);
     }
 
     internal void Add(in DrawCommand cmd)
@@ -43,7 +44,8 @@ public sealed class DrawList
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r is null || !r.isActiveAndEnabled || !r.visible || !RenderLayers.IsVisible(r.gameObject.layer)) continue;
+            if (r is null || !r.isActiveAndEnabled || !r.visible || !RenderLayers.IsVisible(r.gameObject.layer))
+                continue;
             r.Collect(this);
         }
         Array.Sort(order, 0, count, comparer);
@@ -57,9 +59,11 @@ public sealed class DrawList
             ref readonly var x = ref list.items[a];
             ref readonly var y = ref list.items[b];
             var c = y.depth.CompareTo(x.depth);
-            if (c != 0) return c;
+            if (c != 0)
+                return c;
             c = x.sortingOrder.CompareTo(y.sortingOrder);
-            if (c != 0) return c;
+            if (c != 0)
+                return c;
             c = x.material.renderQueue.CompareTo(y.material.renderQueue);
             return c != 0 ? c : a.CompareTo(b);
         }

@@ -95,9 +95,11 @@ public sealed class Transform
     /// <summary>Re-parents the transform; with worldPositionStays the world position is kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (newParent == parentValue) return;
+        if (newParent == parentValue)
+            return;
         for (var p = newParent; p is not null; p = p.parentValue)
-            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
+            if (p == this)
+                throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
         var worldPos = position;
         var worldScale = lossyScale;
         var worldEuler = eulerAngles;
@@ -120,7 +122,8 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
-        if (parentValue is null) return;
+        if (parentValue is null)
+            return;
         parentValue.childList.Remove(this);
         parentValue.childList.Insert(Math.Clamp(index, 0, parentValue.childList.Count), this);
     }
@@ -133,8 +136,10 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var c in t.childList)
-                if (c.gameObject.name == part) { next = c; break; }
-            if (next is null) return null;
+                if (c.gameObject.name == part)
+                { next = c; break; }
+            if (next is null)
+                return null;
             t = next;
         }
         return t;
@@ -147,15 +152,18 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (dirty) return;
+        if (dirty)
+            return;
         dirty = true;
-        foreach (var c in childList) c.MarkDirty();
+        foreach (var c in childList)
+            c.MarkDirty();
     }
 
     internal void ForceDirty()
     {
         dirty = true;
-        foreach (var c in childList) c.ForceDirty();
+        foreach (var c in childList)
+            c.ForceDirty();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -182,7 +190,8 @@ public sealed class Transform
             y = MathF.Atan2(-m.M13, m.M11);
             z = 0;
         }
-        static float N(float r) { var d = r / Deg; return d < 0 ? d + 360f : d; }
+        static float N(float r)
+        { var d = r / Deg; return d < 0 ? d + 360f : d; }
         return new Vector3(N(x), N(y), N(z));
     }
 }
