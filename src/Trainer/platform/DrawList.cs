@@ -5,17 +5,13 @@ public sealed class DrawList
 {
     private readonly List<Renderer?> renderers = [];
     private DrawCommand[] items = new DrawCommand[256];
-    private int[] order = new int[256];
-    private float[] keys = new float[256];
+    private SortKey[] order = new SortKey[256];
     private int count;
-    private readonly OrderComparer comparer;
-
-    public DrawList() => comparer = new OrderComparer(this);
 
     public int Count => count;
 
     /// <summary>The i-th command in drawing order (back to front).</summary>
-    public ref readonly DrawCommand this[int i] => ref items[order[i]];
+    public ref readonly DrawCommand this[int i] => ref items[order[i].index];
 
     internal void Register(Renderer r) => renderers.Add(r);
 
@@ -32,9 +28,8 @@ public sealed class DrawList
         {
             Array.Resize(ref items, count * 2);
             Array.Resize(ref order, count * 2);
-            Array.Resize(ref keys, count * 2);
         }
-        order[count] = count;
+        order[count] = new SortKey(cmd.depth, cmd.sortingOrder, cmd.material.renderQueue, count);
         items[count++] = cmd;
     }
 
@@ -48,24 +43,23 @@ public sealed class DrawList
                 continue;
             r.Collect(this);
         }
-        Array.Sort(order, 0, count, comparer);
+        // A struct key sorted through IComparable<T> keeps the sort free of allocations.
+        order.AsSpan(0, count).Sort();
     }
 
-    /// <summary>Back to front: larger depth first; then lower sorting order; then registration order.</summary>
-    private sealed class OrderComparer(DrawList list) : IComparer<int>
+    /// <summary>Back to front: larger depth first; then lower sorting order; then render queue; then the order of adding.</summary>
+    private readonly record struct SortKey(float depth, int sortingOrder, int renderQueue, int index) : IComparable<SortKey>
     {
-        public int Compare(int a, int b)
+        public int CompareTo(SortKey other)
         {
-            ref readonly var x = ref list.items[a];
-            ref readonly var y = ref list.items[b];
-            var c = y.depth.CompareTo(x.depth);
+            var c = other.depth.CompareTo(depth);
             if (c != 0)
                 return c;
-            c = x.sortingOrder.CompareTo(y.sortingOrder);
+            c = sortingOrder.CompareTo(other.sortingOrder);
             if (c != 0)
                 return c;
-            c = x.material.renderQueue.CompareTo(y.material.renderQueue);
-            return c != 0 ? c : a.CompareTo(b);
+            c = renderQueue.CompareTo(other.renderQueue);
+            return c != 0 ? c : index.CompareTo(other.index);
         }
     }
 }

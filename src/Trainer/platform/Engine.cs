@@ -20,6 +20,8 @@ public sealed class Engine
     private readonly List<Component?> lateUpdaters = [];
     private readonly List<Component?> guiComponents = [];
     private readonly List<Component> toStart = [];
+    internal readonly List<Collider?> colliders = [];
+    internal readonly List<Camera?> cameras = [];
     private readonly List<(GameObject go, float at)> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<Action> endOfFrameOnce = [];
@@ -282,6 +284,8 @@ public sealed class Engine
         updaters.RemoveAll(static c => c is null);
         lateUpdaters.RemoveAll(static c => c is null);
         guiComponents.RemoveAll(static c => c is null);
+        colliders.RemoveAll(static c => c is null);
+        cameras.RemoveAll(static c => c is null);
         nullSlots = 0;
     }
 

@@ -11,7 +11,9 @@ public sealed class Transform
     private Transform? parentValue;
     private readonly List<Transform> childList = [];
     private Matrix4x4 world = Matrix4x4.Identity;
+    private Matrix4x4 inverseWorld = Matrix4x4.Identity;
     private bool dirty = true;
+    private bool inverseDirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -65,12 +67,39 @@ public sealed class Transform
                     * Matrix4x4.CreateTranslation(localPositionValue);
                 world = parentValue is null ? local : local * parentValue.localToWorldMatrix;
                 dirty = false;
+                inverseDirty = true;
             }
             return world;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World to local matrix; a transform scaled to zero in some axis gives the identity.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            if (inverseDirty)
+            {
+                inverseValid = Matrix4x4.Invert(m, out var inv);
+                inverseWorld = inverseValid ? inv : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+            return inverseWorld;
+        }
+    }
+
+    /// <summary>False when the world matrix cannot be inverted (a zero scale): such an object can be neither hit nor seen.</summary>
+    internal bool hasInverse
+    {
+        get
+        {
+            _ = worldToLocalMatrix;
+            return inverseValid;
+        }
+    }
+
+    private bool inverseValid = true;
 
     /// <summary>World position.</summary>
     public Vector3 position
@@ -162,6 +191,7 @@ public sealed class Transform
     internal void ForceDirty()
     {
         dirty = true;
+        inverseDirty = true;
         foreach (var c in childList)
             c.ForceDirty();
     }
