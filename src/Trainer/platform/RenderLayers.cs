@@ -14,8 +14,10 @@ public static class RenderLayers
 
     public static void SetVisible(int layer, bool visible)
     {
-        if (visible) hidden &= ~(1u << (layer & 31));
-        else hidden |= 1u << (layer & 31);
+        if (visible)
+            hidden &= ~(1u << (layer & 31));
+        else
+            hidden |= 1u << (layer & 31);
     }
 
     public static void Reset() => hidden = 1u << Invisible;
