@@ -13,7 +13,8 @@ public static class ShellParts
     // ---- picking (buttons) ----
 
     /// <summary>Every hit of a ray, nearest first, up to a distance.</summary>
-    public static Func<Ray, float, IEnumerable<RayHit>> raycastAll = static (_, _) => [];
+    public static Func<Ray, float, IEnumerable<RayHit>> raycastAll = static (ray, max) =>
+        Physics.RaycastAll(ray, max).Select(static h => new RayHit(h.gameObject, h.point, h.textureCoord));
 
     /// <summary>Sets or clears the global hover target of the buttons.</summary>
     public static Action<IClickTarget?> setHoverTarget = static _ => { };
