@@ -32,7 +32,7 @@ public sealed class Engine
         current = this;
         Time.Reset();
         Input.Reset();
-        scenes = new SceneManager(this);
+        scenes = new SceneManager(this) { loader = new SceneLoader() };
     }
 
     /// <summary>The engine of this process (the game is one world).</summary>

@@ -180,6 +180,45 @@ public static class Resources
             }
         });
 
+    /// <summary>An object template; null when there is no such prefab. A malformed file throws <see cref="SceneFileException"/>.</summary>
+    public static Prefab? LoadPrefab(string name)
+    {
+        var key = "prefab:" + Normalize(name);
+        Index();
+        if (cache.TryGetValue(key, out var hit))
+            return (Prefab?)hit;
+        if (FindFile(name, ObjectExtensions) is not { } file || !HasExtension(file, ObjectExtensions))
+        {
+            ReportMissing("prefab", name);
+            cache[key] = null;
+            return null;
+        }
+        var prefab = SceneLoader.ReadPrefab(name);
+        cache[key] = prefab;
+        return prefab;
+    }
+
+    /// <summary>Builds a live copy of a prefab under <paramref name="parent"/> (or as a root of the active scene); null when there is no such prefab.</summary>
+    public static GameObject? Instantiate(string prefabName, Transform? parent = null) => LoadPrefab(prefabName)?.Instantiate(parent);
+
+    /// <summary>A shared material from a material file; null when missing. A malformed file throws <see cref="SceneFileException"/>.</summary>
+    public static Material? LoadMaterial(string name)
+    {
+        var key = "material:" + Normalize(name);
+        Index();
+        if (cache.TryGetValue(key, out var hit))
+            return (Material?)hit;
+        if (FindFile(name, ".mat", ".material", ".json") is not { } file || !HasExtension(file, [".mat", ".material", ".json"]))
+        {
+            ReportMissing("material", name);
+            cache[key] = null;
+            return null;
+        }
+        var m = SceneLoader.ReadMaterial(name);
+        cache[key] = m;
+        return m;
+    }
+
     /// <summary>Decodes a PNG (or JPEG, BMP, TGA) into a readable texture.</summary>
     public static Texture2D DecodeTexture(string name, byte[] bytes)
     {
