@@ -15,7 +15,8 @@ public sealed class AnimalSheets(FigureSheets sheets, Cast cast)
     public void Build()
     {
         BuildBoxAnimals();
-        for (var k = 0; k < 7; k++) Lid(k);
+        for (var k = 0; k < 7; k++)
+            Lid(k);
         GoldWalker();
         BuildForest();
     }
@@ -33,7 +34,8 @@ public sealed class AnimalSheets(FigureSheets sheets, Cast cast)
             Announcement(dir + "2_ansage", g, f, cell);
             sheets.Cheer(dir + "3_reaktion", g, f, cell, "reaction after an answer (frames 0–4 a startled squash, then a jump)");
             sheets.Breathe(dir + "4_ruhe", g, f, cell);
-            if (k == 5) CatchGold(dir + "5_gold", g, f, cell);
+            if (k == 5)
+                CatchGold(dir + "5_gold", g, f, cell);
         }
     }
 
@@ -64,7 +66,8 @@ public sealed class AnimalSheets(FigureSheets sheets, Cast cast)
             sheets.Place(c, f, cell, cell, p, caught ? Moves.CheerHeight((t - 0.45f) / 0.55f) * 0.2f : 0);
             var y = caught ? cell * 0.55f + p.Dy * cell * 0.8f : -cell * 0.1f + fall * cell * 0.6f;
             sheets.Painter.DrawEmoji(c, "coin", cell * 0.5f, y, cell * 0.3f);
-            if (caught) Painter.SparkleRing(c, cell * 0.5f, y, cell * 0.22f, cell * 0.06f, t * 2);
+            if (caught)
+                Painter.SparkleRing(c, cell * 0.5f, y, cell * 0.22f, cell * 0.06f, t * 2);
         });
 
     /// <summary>
@@ -132,13 +135,15 @@ public sealed class AnimalSheets(FigureSheets sheets, Cast cast)
         }
         // Front of the crate.
         var front = new SKRect(l, top, r, bottom);
-        using (var body = Painter.Fill(wood)) c.DrawRoundRect(front, 14, 14, body);
+        using (var body = Painter.Fill(wood))
+            c.DrawRoundRect(front, 14, 14, body);
         using (var plank = Painter.Stroke(dark, 5))
         {
             c.DrawRoundRect(front, 14, 14, plank);
             c.DrawLine(l + 8, top + (bottom - top) / 2, r - 8, top + (bottom - top) / 2, plank);
         }
-        using (var shine = Painter.Stroke(light, 6)) c.DrawLine(l + 18, top + 14, r - 18, top + 14, shine);
+        using (var shine = Painter.Stroke(light, 6))
+            c.DrawLine(l + 18, top + 14, r - 18, top + 14, shine);
         if (stage == 0)
         {
             using var lidPaint = Painter.Fill(dark);

@@ -19,7 +19,8 @@ public static class ArtStep
         {
             var root = RepoRoot();
             var sources = Path.Combine(root, "tools", "AssetBuilder", "Art", "emoji");
-            if (!args.Contains("--skip-install")) NpmInstall(sources);
+            if (!args.Contains("--skip-install"))
+                NpmInstall(sources);
             var icons = Path.Combine(sources, "node_modules", "@iconify-json", "fluent-emoji-flat", "icons.json");
             CheckInstalledVersion(sources);
             using var emoji = new EmojiSet(icons);
@@ -57,7 +58,8 @@ public static class ArtStep
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
-                if (File.Exists(Path.Combine(d.FullName, "Rechtschreibtrainer.sln"))) return d.FullName;
+                if (File.Exists(Path.Combine(d.FullName, "Rechtschreibtrainer.sln")))
+                    return d.FullName;
             }
         }
         throw new ArtException("cannot find the repository root (Rechtschreibtrainer.sln) from the current folder");
@@ -82,15 +84,18 @@ public static class ArtStep
             p.Kill(true);
             throw new ArtException("npm ci took longer than five minutes");
         }
-        if (p.ExitCode != 0) throw new ArtException($"npm ci failed ({p.ExitCode}): {err.Result}{output}");
+        if (p.ExitCode != 0)
+            throw new ArtException($"npm ci failed ({p.ExitCode}): {err.Result}{output}");
     }
 
     private static void CheckInstalledVersion(string folder)
     {
         var pkg = Path.Combine(folder, "node_modules", "@iconify-json", "fluent-emoji-flat", "package.json");
-        if (!File.Exists(pkg)) throw new ArtException($"{EmojiPackage} is not installed in {folder}");
+        if (!File.Exists(pkg))
+            throw new ArtException($"{EmojiPackage} is not installed in {folder}");
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(pkg));
         var v = doc.RootElement.GetProperty("version").GetString();
-        if (v != EmojiVersion) throw new ArtException($"{EmojiPackage} {v} is installed, the art step is pinned to {EmojiVersion}");
+        if (v != EmojiVersion)
+            throw new ArtException($"{EmojiPackage} {v} is installed, the art step is pinned to {EmojiVersion}");
     }
 }

@@ -47,16 +47,23 @@ public sealed class Backgrounds(Painter painter, TextureSink sink)
         });
         Add("bg_lernraum", "learning room (variants 1 and 3): warm wall, window, shelf, wooden floor", c =>
         {
-            using (var wall = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H * 0.78f),
-                [new SKColor(0xff, 0xf1, 0xd6), new SKColor(0xff, 0xe2, 0xb8)], SKShaderTileMode.Clamp) })
+            using (var wall = new SKPaint
+            {
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H * 0.78f),
+                [new SKColor(0xff, 0xf1, 0xd6), new SKColor(0xff, 0xe2, 0xb8)], SKShaderTileMode.Clamp)
+            })
                 c.DrawRect(0, 0, W, H, wall);
-            using (var floor = Painter.Fill(new SKColor(0xd9, 0xa0, 0x66))) c.DrawRect(0, H * 0.8f, W, H * 0.2f, floor);
+            using (var floor = Painter.Fill(new SKColor(0xd9, 0xa0, 0x66)))
+                c.DrawRect(0, H * 0.8f, W, H * 0.2f, floor);
             using (var plank = Painter.Stroke(new SKColor(0xc0, 0x86, 0x50), 3))
-                for (var x = 0; x < W; x += 160) c.DrawLine(x, H * 0.8f, x - 60, H, plank);
-            using (var skirting = Painter.Fill(new SKColor(0xb8, 0x7a, 0x48))) c.DrawRect(0, H * 0.78f, W, H * 0.025f, skirting);
+                for (var x = 0; x < W; x += 160)
+                    c.DrawLine(x, H * 0.8f, x - 60, H, plank);
+            using (var skirting = Painter.Fill(new SKColor(0xb8, 0x7a, 0x48)))
+                c.DrawRect(0, H * 0.78f, W, H * 0.025f, skirting);
             Window(c, new SKRect(60, 70, 300, 300));
             Window(c, new SKRect(980, 70, 1220, 300));
-            using (var shelf = Painter.Fill(new SKColor(0xa8, 0x6b, 0x3c))) c.DrawRoundRect(new SKRect(40, 400, 300, 414), 5, 5, shelf);
+            using (var shelf = Painter.Fill(new SKColor(0xa8, 0x6b, 0x3c)))
+                c.DrawRoundRect(new SKRect(40, 400, 300, 414), 5, 5, shelf);
             painter.DrawEmoji(c, "books", 110, 365, 80);
             painter.DrawEmoji(c, "globe-showing-europe-africa", 230, 365, 70);
             painter.DrawEmoji(c, "potted-plant", 1160, 440, 120);
@@ -74,7 +81,8 @@ public sealed class Backgrounds(Painter painter, TextureSink sink)
         Add("bg_schloss_saal", "castle hall behind the book of learned words (variant 1 screen 6)", c =>
         {
             StoneWall(c, new SKColor(0xc9, 0xbf, 0xb2), new SKColor(0xb3, 0xa8, 0x9a), 0);
-            using (var carpet = Painter.Fill(new SKColor(0xb8, 0x3b, 0x4f))) c.DrawRect(0, H * 0.86f, W, H * 0.14f, carpet);
+            using (var carpet = Painter.Fill(new SKColor(0xb8, 0x3b, 0x4f)))
+                c.DrawRect(0, H * 0.86f, W, H * 0.14f, carpet);
             Banner(c, 110, new SKColor(0x3a, 0x6f, 0xd8));
             Banner(c, 1170, new SKColor(0xd8, 0x3a, 0x6f));
             painter.DrawEmoji(c, "crown", 640, 50, 70);
@@ -95,7 +103,8 @@ public sealed class Backgrounds(Painter painter, TextureSink sink)
             Sky(c, new SKColor(0x7c, 0xc8, 0xff), new SKColor(0xf0, 0xfa, 0xff));
             Clouds(c, 3);
             Hills(c, new SKColor(0xa8, 0xdc, 0x74), new SKColor(0x80, 0xc6, 0x58));
-            using (var pond = Painter.Fill(new SKColor(0x6c, 0xc4, 0xf0))) c.DrawOval(640, 560, 260, 50, pond);
+            using (var pond = Painter.Fill(new SKColor(0x6c, 0xc4, 0xf0)))
+                c.DrawOval(640, 560, 260, 50, pond);
             using (var path = Painter.Stroke(new SKColor(0xe9, 0xd3, 0xa1), 40))
             {
                 using var p = Painter.Shape(b => { b.MoveTo(0, 600); b.QuadTo(300, 470, 640, 500); b.QuadTo(980, 530, W, 450); });
@@ -169,7 +178,8 @@ public sealed class Backgrounds(Painter painter, TextureSink sink)
         {
             // Keep the middle third free for the screen's menus.
             var x = Hash(seed * 97 + i * 31) * W;
-            if (x > W * 0.35f && x < W * 0.65f) x = x < W / 2f ? x - W * 0.2f : x + W * 0.2f;
+            if (x > W * 0.35f && x < W * 0.65f)
+                x = x < W / 2f ? x - W * 0.2f : x + W * 0.2f;
             var y = (top + Hash(seed * 53 + i * 17) * (bottom - top)) * H;
             painter.DrawEmoji(c, names[i % names.Length], x, y, size * (0.8f + 0.4f * Hash(i + seed)));
         }

@@ -12,6 +12,11 @@ public static class Catalogue
         "tulip", "blossom", "sunflower", "four-leaf-clover", "sun-with-face", "balloon", "deciduous-tree", "evergreen-tree",
         "old-key", "locked", "crescent-moon", "hibiscus", "herb", "butterfly", "sun", "books", "globe-showing-europe-africa",
         "potted-plant", "pencil", "rose", "crown", "mushroom",
+        "shopping-cart", "eyes", "see-no-evil-monkey", "left-arrow", "right-arrow", "check-mark-button", "speaker-high-volume",
+        "toolbox", "gear", "bar-chart", "memo", "notebook", "speaker-low-volume", "keyboard", "red-question-mark", "open-book",
+        "information", "door", "glowing-star", "scroll", "wastebasket", "white-question-mark", "running-shoe", "trophy",
+        "light-bulb", "card-index", "fountain", "lotus", "house-with-garden", "couch-and-lamp", "sailboat", "ship", "pear",
+        "red-apple", "honey-pot", "violin", "fire", "triangular-flag", "waving-hand", "backpack",
     ];
 
     /// <summary>Which review sheet (docs/screenshots/art-NAME.png) shows which group.</summary>
@@ -23,6 +28,17 @@ public static class Catalogue
         ["word-box lids (variant 1)"] = "boxes",
         ["forest animals (variant 2)"] = "forest",
         ["backgrounds"] = "backgrounds",
+        ["text buttons"] = "buttons",
+        ["radio buttons"] = "buttons",
+        ["icon buttons"] = "buttons",
+        ["help buttons and pass markers"] = "buttons",
+        ["message panel"] = "panels",
+        ["keyboard keys"] = "panels",
+        ["dialog skin"] = "panels",
+        ["commendation buttons"] = "commendations",
+        ["castle arrival (variant 1)"] = "castle",
+        ["castle of learned words"] = "castle",
+        ["index cards (variant 3)"] = "castle",
     };
 
     public static void BuildAll(Painter painter, TextureSink sink)
@@ -34,5 +50,9 @@ public static class Catalogue
         var backgrounds = new Backgrounds(painter, sink);
         backgrounds.Build();
         backgrounds.CastleWalls();
+        var faces = new Faces(painter, sink);
+        faces.Build();
+        new Panels(painter, faces).Build();
+        new CastleArt(sheets, faces, cast).Build();
     }
 }

@@ -28,7 +28,8 @@ public static class ContactSheets
             using var pix = bmp.PeekPixels();
             using var data = pix.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9)) ?? throw new ArtException("review sheet could not be encoded");
             var bytes = data.ToArray();
-            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) File.WriteAllBytes(path, bytes);
+            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+                File.WriteAllBytes(path, bytes);
             written.Add(path);
         }
         return written;
@@ -46,7 +47,8 @@ public static class ContactSheets
         {
             if (e.Group != group)
             {
-                if (x > 10) { y += rowH + 12; x = 10; rowH = 0; }
+                if (x > 10)
+                { y += rowH + 12; x = 10; rowH = 0; }
                 group = e.Group;
                 var gy = y;
                 var text = e.Group;
@@ -55,7 +57,8 @@ public static class ContactSheets
             }
             if (e.Sheet is { } s)
             {
-                if (x > 10) { y += rowH + 12; x = 10; rowH = 0; }
+                if (x > 10)
+                { y += rowH + 12; x = 10; rowH = 0; }
                 var fw = s.CellW * FrameH / (float)s.CellH;
                 var perRow = Math.Max(1, (int)((Width - 20) / (fw + 6)));
                 var lines = (s.Frames + perRow - 1) / perRow;
@@ -83,14 +86,17 @@ public static class ContactSheets
             {
                 var h = TileH;
                 var w = Math.Min(Width - 20, img.Width * h / (float)img.Height);
-                if (w < 110) w = 110;
-                if (x + w > Width - 10) { y += rowH + 12; x = 10; rowH = 0; }
+                if (w < 110)
+                    w = 110;
+                if (x + w > Width - 10)
+                { y += rowH + 12; x = 10; rowH = 0; }
                 var (tx, ty) = (x, y);
                 var name = $"{e.Name} {e.Width}×{e.Height}";
                 ops.Add(c =>
                 {
                     var iw = img.Width * h / (float)img.Height;
-                    if (iw > w) iw = w;
+                    if (iw > w)
+                        iw = w;
                     var ih = img.Height * iw / img.Width;
                     var dst = new SKRect(tx, ty, tx + iw, ty + ih);
                     Checker(c, dst);
@@ -108,9 +114,11 @@ public static class ContactSheets
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.Clear(new SKColor(0xf4, 0xf1, 0xea));
-            foreach (var op in ops) op(canvas);
+            foreach (var op in ops)
+                op(canvas);
         }
-        foreach (var (_, img) in decoded) img.Dispose();
+        foreach (var (_, img) in decoded)
+            img.Dispose();
         return bmp;
     }
 

@@ -50,7 +50,8 @@ public sealed class EmojiSet : IDisposable
     /// <summary>The picture of an emoji on the 32 × 32 grid.</summary>
     public SKPicture Get(string name)
     {
-        if (pictures.TryGetValue(name, out var cached)) return cached;
+        if (pictures.TryGetValue(name, out var cached))
+            return cached;
         var body = Body(name, out var flip);
         var inner = flip ? $"<g transform=\"translate(32 0) scale(-1 1)\">{body}</g>" : body;
         var svgText = string.Create(CultureInfo.InvariantCulture,
@@ -68,8 +69,10 @@ public sealed class EmojiSet : IDisposable
         var current = name;
         for (var depth = 0; depth < 8; depth++)
         {
-            if (bodies.TryGetValue(current, out var body)) return body;
-            if (!aliases.TryGetValue(current, out var alias)) break;
+            if (bodies.TryGetValue(current, out var body))
+                return body;
+            if (!aliases.TryGetValue(current, out var alias))
+                break;
             flip ^= alias.hFlip;
             current = alias.parent;
         }
@@ -78,7 +81,8 @@ public sealed class EmojiSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in keepAlive) s.Dispose();
+        foreach (var s in keepAlive)
+            s.Dispose();
         keepAlive.Clear();
         pictures.Clear();
     }

@@ -53,7 +53,8 @@ public sealed class FigureSheets(Painter painter, TextureSink sink)
             var h = Moves.CheerHeight(t);
             var p = Moves.Cheer(t);
             Place(c, f, cell, cell, p, h * 0.2f);
-            if (h > 0.2f) Painter.SparkleRing(c, cell / 2f, cell * 0.42f + p.Dy * cell * 0.8f, cell * 0.42f, cell * 0.07f * h, t);
+            if (h > 0.2f)
+                Painter.SparkleRing(c, cell / 2f, cell * 0.42f + p.Dy * cell * 0.8f, cell * 0.42f, cell * 0.07f * h, t);
         });
 
     public string Walk(string baseName, string group, Figure f, int cell = 256) =>

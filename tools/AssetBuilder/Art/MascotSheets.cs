@@ -46,7 +46,8 @@ public sealed class MascotSheets(FigureSheets sheets, Cast cast)
             c.Scale(0.35f + 0.65f * spin, 1);
             sheets.Painter.DrawEmoji(c, "coin", 0, 0, cell * 0.26f);
             c.Restore();
-            if (up >= 1) Painter.SparkleRing(c, cell * 0.42f, coinY, cell * 0.2f, cell * 0.06f, t * 2);
+            if (up >= 1)
+                Painter.SparkleRing(c, cell * 0.42f, coinY, cell * 0.2f, cell * 0.06f, t * 2);
         });
     }
 
@@ -63,7 +64,8 @@ public sealed class MascotSheets(FigureSheets sheets, Cast cast)
             sheets.Painter.DrawEmoji(c, "castle", cell * 0.2f, cell * 0.24f, cell * 0.34f * castle);
             var wiggle = MathF.Sin(t * MathF.Tau * 2) * cell * 0.025f;
             sheets.Painter.DrawEmoji(c, "backhand-index-pointing-left", cell * 0.5f + wiggle, cell * 0.26f, cell * 0.22f * k);
-            if (t > 0.5f) Painter.SparkleRing(c, cell * 0.2f, cell * 0.24f, cell * 0.2f, cell * 0.045f, t * 2, 5);
+            if (t > 0.5f)
+                Painter.SparkleRing(c, cell * 0.2f, cell * 0.24f, cell * 0.2f, cell * 0.045f, t * 2, 5);
         });
     }
 
@@ -88,7 +90,8 @@ public sealed class MascotSheets(FigureSheets sheets, Cast cast)
             sheets.Place(c, p, cell, cell, pose, h * 0.2f,
                 behind: g2 => Props.Wing(sheets.Painter, g2, 20f, 15f, 16f * (0.4f + 0.6f * h), flap - 10, ParrotBack),
                 front: g2 => Props.Wing(sheets.Painter, g2, 18f, 16f, 17f * (0.4f + 0.6f * h), flap + 10, ParrotFront));
-            if (h > 0.2f) Painter.SparkleRing(c, cell / 2f, cell * 0.42f + pose.Dy * cell * 0.8f, cell * 0.42f, cell * 0.07f * h, t);
+            if (h > 0.2f)
+                Painter.SparkleRing(c, cell / 2f, cell * 0.42f + pose.Dy * cell * 0.8f, cell * 0.42f, cell * 0.07f * h, t);
         });
         Flight(ParrotDir + "papagei_5_flug", g, p);
         WideChoice(ParrotDir + "papagei_6_schlossauswahl", g, p);
@@ -100,7 +103,8 @@ public sealed class MascotSheets(FigureSheets sheets, Cast cast)
     private void FoldedWing(SKCanvas c, float t)
     {
         var lift = MathF.Max(0, MathF.Sin(t * MathF.Tau)) * 12;
-        if (lift < 1) return;
+        if (lift < 1)
+            return;
         Props.Wing(sheets.Painter, c, 16f, 16f, 12f, 55 - lift, ParrotFront);
     }
 

@@ -32,8 +32,10 @@ public static class Moves
     /// <summary>A jump for joy: crouch, fly up stretched, land squashed.</summary>
     public static Pose Cheer(float t)
     {
-        if (t < 0.15f) return new(Sy: 0.84f, Sx: 1.1f, Mouth: 0.6f);
-        if (t > 0.85f) return new(Sy: 0.9f, Sx: 1.06f, Mouth: 1f);
+        if (t < 0.15f)
+            return new(Sy: 0.84f, Sx: 1.1f, Mouth: 0.6f);
+        if (t > 0.85f)
+            return new(Sy: 0.9f, Sx: 1.06f, Mouth: 1f);
         var k = (t - 0.15f) / 0.7f;
         var h = MathF.Sin(k * MathF.PI);
         return new(Dy: -0.2f * h, Sy: 1 + 0.08f * h, Sx: 1 - 0.05f * h, Rot: 6 * Sin(k), Mouth: 1f);

@@ -20,7 +20,8 @@ public sealed class Painter(EmojiSet emoji)
         var pic = emoji.Get(name);
         c.Save();
         c.Translate(cx, cy);
-        if (rot != 0) c.RotateDegrees(rot);
+        if (rot != 0)
+            c.RotateDegrees(rot);
         var k = size / EmojiSet.Grid;
         c.Scale(flip ? -k : k, k);
         c.Translate(-EmojiSet.Grid / 2, -EmojiSet.Grid / 2);
@@ -46,7 +47,8 @@ public sealed class Painter(EmojiSet emoji)
         var pic = emoji.Get(f.Emoji);
         c.Save();
         c.Translate(cx + p.Dx * size, baseY + p.Dy * size);
-        if (p.Rot != 0) c.RotateDegrees(p.Rot);
+        if (p.Rot != 0)
+            c.RotateDegrees(p.Rot);
         var k = size / EmojiSet.Grid;
         c.Scale((p.Flip ? -k : k) * p.Sx, k * p.Sy);
         c.Translate(-EmojiSet.Grid / 2, -f.FeetY);
@@ -80,7 +82,8 @@ public sealed class Painter(EmojiSet emoji)
 
     private static void DrawMouth(SKCanvas c, Figure f, float open)
     {
-        if (open < 0) return;
+        if (open < 0)
+            return;
         if (f.Skin is { } skin)
         {
             using var cover = Fill(skin);
@@ -131,7 +134,8 @@ public sealed class Painter(EmojiSet emoji)
     /// <summary>A four-pointed twinkle.</summary>
     public static void Sparkle(SKCanvas c, float x, float y, float r, SKColor color)
     {
-        if (r <= 0.5f) return;
+        if (r <= 0.5f)
+            return;
         using var path = Shape(b =>
         {
             b.MoveTo(x, y - r);

@@ -26,7 +26,8 @@ public static class Props
     /// <summary>Little dust clouds where a foot hits the ground; <paramref name="k"/> in 0..1 grows and fades them.</summary>
     public static void Dust(SKCanvas c, float x, float y, float r, float k)
     {
-        if (k <= 0) return;
+        if (k <= 0)
+            return;
         using var p = Painter.Fill(new SKColor(0xc8, 0xb8, 0x9a, (byte)(170 * (1 - k))));
         for (var i = 0; i < 3; i++)
         {
@@ -38,7 +39,8 @@ public static class Props
     public static void SpeedLines(SKCanvas c, float x, float y, float len, float alpha)
     {
         using var p = Painter.Stroke(new SKColor(0xff, 0xff, 0xff, (byte)(220 * alpha)), len * 0.08f);
-        for (var i = -1; i <= 1; i++) c.DrawLine(x, y + i * len * 0.3f, x + len * (1 - 0.25f * MathF.Abs(i)), y + i * len * 0.3f, p);
+        for (var i = -1; i <= 1; i++)
+            c.DrawLine(x, y + i * len * 0.3f, x + len * (1 - 0.25f * MathF.Abs(i)), y + i * len * 0.3f, p);
     }
 
     /// <summary>Sound arcs beside a talking mouth, growing with <paramref name="k"/>.</summary>

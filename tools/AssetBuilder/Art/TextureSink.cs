@@ -23,7 +23,8 @@ public sealed class TextureSink
     {
         if (bitmap.Width > MaxSide || bitmap.Height > MaxSide)
             throw new ArtException($"texture '{name}' is {bitmap.Width}×{bitmap.Height}, larger than {MaxSide}×{MaxSide}");
-        if (!names.Add(name)) throw new ArtException($"texture '{name}' is made twice");
+        if (!names.Add(name))
+            throw new ArtException($"texture '{name}' is made twice");
         if (sheet is { } s && (s.Width != bitmap.Width || s.Height != bitmap.Height))
             throw new ArtException($"sheet '{name}' is {bitmap.Width}×{bitmap.Height} but its grid needs {s.Width}×{s.Height}");
         using var pixmap = bitmap.PeekPixels();
@@ -49,11 +50,13 @@ public sealed class TextureSink
         }
         foreach (var old in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).ToList())
         {
-            if (!wanted.Contains(Path.GetFullPath(old))) File.Delete(old);
+            if (!wanted.Contains(Path.GetFullPath(old)))
+                File.Delete(old);
         }
         foreach (var dir in Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories).OrderByDescending(d => d.Length).ToList())
         {
-            if (!Directory.EnumerateFileSystemEntries(dir).Any()) Directory.Delete(dir);
+            if (!Directory.EnumerateFileSystemEntries(dir).Any())
+                Directory.Delete(dir);
         }
         WriteManifest(Path.Combine(root, "manifest.json"), sourceNote);
         return entries.Sum(e => (long)e.Png.Length);
@@ -85,6 +88,7 @@ public sealed class TextureSink
             DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
         };
         var text = JsonSerializer.Serialize(doc, options).Replace("\r\n", "\n") + "\n";
-        if (!File.Exists(path) || File.ReadAllText(path) != text) File.WriteAllText(path, text);
+        if (!File.Exists(path) || File.ReadAllText(path) != text)
+            File.WriteAllText(path, text);
     }
 }
