@@ -29,19 +29,13 @@ public static class DataHooks
     public static Action neuerDurchgang = () => { };
 
     /// <summary>The complete word stock for the own-vocabulary editor (Gui_EigeneWS.InitWortList).</summary>
-    public static Action<string[]>? alleWorteHandler;
+    public static StringArrayHandler? alleWorteHandler;
 
     /// <summary>
     /// The reward world refreshes its commendation buttons; the argument says whether the ship is at sea
     /// (Schloss_ZOK12_Uebersicht.checkSchiff, then every active Button_Belobigung restarts).
     /// </summary>
     public static Action<bool> belobigungsButtonsAuffrischen = _ => { };
-
-    /// <summary>The points display of the screen is refreshed (Login.checkSchlossBt with the points flag).</summary>
-    public static Action punkteAnzeigen = () => { };
-
-    /// <summary>The screen machine goes to a state (Login.setLoginState).</summary>
-    public static Action<int> setLoginState = _ => { };
 
     internal static bool DeclaredByPracticeEngine(Delegate d)
     {
@@ -60,7 +54,5 @@ public static class DataHooks
         neuerDurchgang = () => { };
         alleWorteHandler = null;
         belobigungsButtonsAuffrischen = _ => { };
-        punkteAnzeigen = () => { };
-        setLoginState = _ => { };
     }
 }
