@@ -22,7 +22,8 @@ public sealed class DataFixture : IDisposable
     public string Root { get; }
     public ManualClock ClockNow { get; } = new(Today.AddHours(10));
     public Dictionary<string, string> Resources { get; } = new(StringComparer.Ordinal);
-    public List<(string key, string[] insets)> Messages { get; } = [];
+    /// <summary>Messages shown: key and insets joined by "|".</summary>
+    public List<(string key, string insets)> Messages { get; } = [];
 
     public DataFixture(int variant = 1)
     {
@@ -41,7 +42,7 @@ public sealed class DataFixture : IDisposable
         var z = (Zentrale)zentrale.AddComponent(new Zentrale(), c => ((Zentrale)c).ZOKVariante = (ZOKVariants)(variant - 1));
         z.enabled = false; // no start sequence: the tests set the data paths themselves
         TextResources.loader = name => Resources.TryGetValue(name, out var t) ? t : null;
-        ShellParts.showInfo = (_, key, insets, _) => Messages.Add((key, insets));
+        ShellParts.showInfo = (_, key, insets, _) => Messages.Add((key, string.Join("|", insets)));
 
         Trainer.Data.Data.ResourcePath = variant == 2 ? "ZOK2_Data/" : "ZOK13_Data/";
         Trainer.Data.Data.commonDataPath = Root + "/";
