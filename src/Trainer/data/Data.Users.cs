@@ -123,6 +123,8 @@ public static partial class Data
     public static bool setUserDataList(string name, StringArrayHandler? handler)
     {
         if (name is null || !userIndex.TryGetValue(name, out var entry) || entry.Count == 0 || !IsPlainFolderName(entry[0])) return false;
+        // A change of the previous player still waiting for the end of the frame is written to that player's folder first.
+        if (needSaveUserIndex) SaveDeferredIndex();
         currUser = name;
         currUserDataIndex = new IndexMap();
         currUserBelobigungen = new IndexMap();
