@@ -37,6 +37,17 @@ public static class DataHooks
     /// </summary>
     public static Action<bool> belobigungsButtonsAuffrischen = _ => { };
 
+    /// <summary>
+    /// Connects the shell's points and reward calls to the data layer: a right answer adds a point, the points
+    /// display shows the available points, and refreshing the reward world goes through the commendations.
+    /// </summary>
+    public static void VerbindeShell()
+    {
+        Shell.ShellParts.addRightWord = static () => Data.RightWords++;
+        Shell.ShellParts.availablePoints = Data.GetAvailablePoints;
+        Shell.ShellParts.setBelobigungsButtons = Data.SetBelobigungsButtons;
+    }
+
     internal static bool DeclaredByPracticeEngine(Delegate d)
     {
         for (var t = d.Method.DeclaringType; t is not null; t = t.DeclaringType)

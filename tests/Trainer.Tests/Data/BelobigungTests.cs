@@ -58,4 +58,22 @@ public sealed class BelobigungTests
         D.SetBelobigungsButtons();
         Assert.Equal(0, calls);
     }
+
+    [Fact]
+    public void Right_answers_earn_points_through_the_shell()
+    {
+        using var f = new DataFixture(1);
+        Trainer.Data.DataHooks.VerbindeShell();
+        var shipStates = new List<bool>();
+        Trainer.Data.DataHooks.belobigungsButtonsAuffrischen = shipStates.Add;
+        f.NewPlayer("Anna");
+        D.SetBelobigung("Steg");
+        Login.checkSchlossBt(false, true, false, false);
+        Login.checkSchlossBt(false, false, false, false);
+        Assert.Equal(101, D.RightWords);
+        Assert.Equal(71, ShellParts.availablePoints());
+        shipStates.Clear();
+        ShellParts.setBelobigungsButtons();
+        Assert.Equal([false], shipStates);
+    }
 }

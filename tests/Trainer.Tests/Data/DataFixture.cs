@@ -17,6 +17,9 @@ public sealed class DataFixture : IDisposable
     public static readonly DateTime Today = new(2024, 3, 7);
 
     private readonly Action<int, string, string[], bool> oldShowInfo = ShellParts.showInfo;
+    private readonly Action oldAddRightWord = ShellParts.addRightWord;
+    private readonly Func<int> oldAvailablePoints = ShellParts.availablePoints;
+    private readonly Action oldSetBelobigungsButtons = ShellParts.setBelobigungsButtons;
     private readonly Engine engine;
 
     public string Root { get; }
@@ -108,6 +111,9 @@ public sealed class DataFixture : IDisposable
         Zentrale.currLernMenue = LernMenues.None;
         TextResources.loader = null;
         ShellParts.showInfo = oldShowInfo;
+        ShellParts.addRightWord = oldAddRightWord;
+        ShellParts.availablePoints = oldAvailablePoints;
+        ShellParts.setBelobigungsButtons = oldSetBelobigungsButtons;
         Application.Reset();
         Clock.Reset();
         try { Directory.Delete(Root, true); } catch (IOException) { }

@@ -1,3 +1,5 @@
+using FsCheck;
+using FsCheck.Fluent;
 using Trainer.Data;
 using Trainer.Shell;
 using D = Trainer.Data.Data;
@@ -275,5 +277,35 @@ public sealed class WortschatzTests
     private static class Lernen_ZOK2
     {
         public static void Handler(object? sender, StringArrayArgs args) { }
+    }
+
+    [Fact]
+    public void Any_bytes_in_a_working_copy_load_and_settle_after_one_save()
+    {
+        using var f = Catalogue();
+        f.NewPlayer("Anna");
+        var working = D.currUserPath + Folder + "/Grundwortschatz 1.txt";
+        Directory.CreateDirectory(Path.GetDirectoryName(working)!);
+        D.currUserDataIndex[Key] = ["03/01/2024 00:00:00", "03/01/2024 00:00:00", "1", "0", "0", "0", "", "", "", "", ""];
+        var hostile = Gen.OneOf(
+            ArbMap.Default.GeneratorFor<byte[]>(),
+            Gen.Elements("\r\n\t|\0\t\t5", "a\tb\tc\t03/07/2024 00:00:00\t3\r\n\n\n", "\t\t\t\t", "|||")
+                .Select(System.Text.Encoding.UTF8.GetBytes),
+            Gen.Constant(System.Text.Encoding.UTF8.GetBytes(new string('w', 300_000) + "\tx\ty")));
+        Prop.ForAll(hostile.ToArbitrary(), bytes =>
+        {
+            File.WriteAllBytes(working, bytes ?? []);
+            string[] Load()
+            {
+                string[]? lines = null;
+                Assert.True(D.setWortList([0, 0], (_, a) => lines = a.KeyArray, false));
+                f.Frame();
+                return lines ?? throw new InvalidOperationException("no lines reported");
+            }
+            D.saveWortlist(Load().Select(Wortzeile.Lesen), working);
+            var once = File.ReadAllBytes(working);
+            D.saveWortlist(Load().Select(Wortzeile.Lesen), working);
+            return once.AsSpan().SequenceEqual(File.ReadAllBytes(working));
+        }).QuickCheckThrowOnFailure();
     }
 }
