@@ -13,6 +13,7 @@ public static class GameStart
     public static void Start(int? variant, string dataFolder, string? onlineArgs)
     {
         var engine = Engine.current ?? throw new InvalidOperationException("The engine must run before the game starts.");
+        ShellScriptSteps.Register();
         if (!string.IsNullOrEmpty(dataFolder)) Application.persistentDataPath = Path.GetFullPath(dataFolder);
         FileSystem.CreateDirectory(Application.persistentDataPath);
         GameSettings.current = GameSettings.Load(Application.persistentDataPath);
