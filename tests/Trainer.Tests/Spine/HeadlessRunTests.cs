@@ -64,6 +64,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_hosts_start_entry_takes_the_command_line()
+    {
+        var options = LaunchOptions.Parse(["--variant", "2", "--data", host.dataFolder]);
+        Assert.NotNull(GameEntry.Start);
+        GameEntry.Start!(options);
+        Assert.True(host.RunUntil(() => Zentrale.instance is { startSequenceDone: true }, 5));
+        Assert.Equal(2, Zentrale.getZOK());
+        Assert.True(File.Exists(Path.Combine(host.dataFolder, "Userdata", "home", "zokIndex.dat")));
+    }
+
+    [Fact]
     public void A_step_script_checks_the_screen()
     {
         GameStart.Start(3, host.dataFolder, null);
