@@ -74,6 +74,9 @@ public static partial class Data
         }
     }
 
+    /// <summary>The day the player started the current vocabulary, as stored (record position 1); "" without record.</summary>
+    public static string getErsterTag() => AktuellerEintrag is { } r ? Wert(r, 1) : "";
+
     /// <summary>The pass of the current vocabulary (<paramref name="wsid"/> &lt; 0) or of a selection; -1 without record or number.</summary>
     public static int getDurchgang(int wsid, int mainid)
     {

@@ -170,9 +170,27 @@ public static partial class Data
     public static void removeUser(string name)
     {
         if (name is null || !userIndex.TryGetValue(name, out var entry)) return;
-        if (entry.Count > 0 && IsPlainFolderName(entry[0])) IO.DirectoryDelete(currKlassePath + entry[0]);
+        if (entry.Count > 0 && IsPlainFolderName(entry[0])) LoescheSpielerordner(entry[0]);
         userIndex.Remove(name);
         saveIndex(userIndex, currKlassePath);
+    }
+
+    /// <summary>
+    /// Deletes a player's folder. When it is the logged-in player's, the player is logged out first, so that no
+    /// pending or later save of their data brings the folder back.
+    /// </summary>
+    private static void LoescheSpielerordner(string folder)
+    {
+        var path = currKlassePath + folder + "/";
+        if (currUserPath == path)
+        {
+            needSaveUserIndex = false;
+            currUser = "";
+            currUserPath = "";
+            currUserDataIndex = new IndexMap();
+            currUserBelobigungen = new IndexMap();
+        }
+        IO.DirectoryDelete(currKlassePath + folder);
     }
 
     /// <summary>Requests the deferred save of the player data index and writes the player index at once.</summary>
@@ -197,7 +215,7 @@ public static partial class Data
             if (v.Count == 0) continue;
             var folder = v[0];
             if (inUse.Contains(folder) || folder == EigeneWSDescr || !IsPlainFolderName(folder)) continue;
-            IO.DirectoryDelete(currKlassePath + folder);
+            LoescheSpielerordner(folder);
         }
 
         foreach (var (key, v) in tempUserIndex)

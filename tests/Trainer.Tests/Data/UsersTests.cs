@@ -230,4 +230,31 @@ public sealed partial class UsersTests
         f.NewPlayer("Anna", "sonne");
         Assert.Equal("sonne", D.getPassword());
     }
+
+    [Fact]
+    public void Removing_the_logged_in_player_leaves_no_folder_behind()
+    {
+        using var f = new DataFixture();
+        var folder = f.NewPlayer("Anna");
+        D.RightWords = 120;
+        D.removeUser("Anna");
+        D.PapageiVolume = 0.3f;
+        f.Frame();
+        Assert.False(Directory.Exists(folder));
+        Assert.Equal("", D.currUser);
+    }
+
+    [Fact]
+    public void Switching_players_within_a_frame_keeps_the_first_players_change()
+    {
+        using var f = new DataFixture();
+        var anna = f.NewPlayer("Anna");
+        f.NewPlayer("Ben");
+        Assert.True(D.setUserDataList("Anna", null));
+        D.RightWords = 150;
+        Assert.True(D.setUserDataList("Ben", null));
+        f.Frame();
+        Assert.Contains("|150|", DataFixture.ReadLines(anna + "zokIndex.dat")[0]);
+        Assert.Equal(100, D.RightWords);
+    }
 }
