@@ -150,7 +150,8 @@ public static partial class Data
         var n = 0;
         while (n < length)
         {
-            GameRandom.InitState(GameRandom.Seed + 1);
+            // Drawn from the running stream: re-seeding with seed + 1 before each draw gives nearly evenly spaced
+            // values for consecutive seeds, so the "shuffle" would be a rotation in disguise.
             var r = GameRandom.Range(randomStart, upper);
             if (seen.Add(r)) result[n++] = r;
         }

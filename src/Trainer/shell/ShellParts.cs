@@ -1,4 +1,3 @@
-using System.Collections;
 using Trainer.Data;
 using Trainer.Platform;
 
@@ -14,7 +13,16 @@ public static class ShellParts
     // ---- picking (buttons) ----
 
     /// <summary>Every hit of a ray, nearest first, up to a distance.</summary>
-    public static Func<Ray, float, IEnumerable<RayHit>> raycastAll = static (_, _) => [];
+    public static Func<Ray, float, IEnumerable<RayHit>> raycastAll = CastAll;
+
+    /// <summary>Every active collider the ray meets, nearest first (objects on the ignore-raycast layer excepted).</summary>
+    private static IEnumerable<RayHit> CastAll(Ray ray, float maxDistance)
+    {
+        var hits = new List<RaycastHit>();
+        foreach (var c in Engine.current?.FindAll<Collider>() ?? [])
+            if (c.gameObject.layer != RenderLayers.IgnoreRaycast && c.Raycast(ray, out var h, maxDistance)) hits.Add(h);
+        return hits.OrderBy(static h => h.distance).Select(static h => new RayHit(h.gameObject, h.point, h.textureCoord));
+    }
 
     /// <summary>Sets or clears the global hover target of the buttons.</summary>
     public static Action<IClickTarget?> setHoverTarget = static _ => { };
@@ -143,7 +151,12 @@ public static class ShellParts
 
     public static Action<string> showHelp = static _ => { };
 
-    /// <summary>Timed sequences of other parts run on the controller; kept here so a part can start one without a host.</summary>
-    internal static Coroutine? Run(IEnumerator routine) =>
-        Zentrale.instance is { isActiveAndEnabled: true } z ? z.StartCoroutine(routine) : null;
+    private static readonly (System.Reflection.FieldInfo field, object? value)[] defaults =
+        [.. typeof(ShellParts).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Select(static f => (f, f.GetValue(null)))];
+
+    /// <summary>Puts every hook back to its default (tests, and a fresh start of the world).</summary>
+    public static void Reset()
+    {
+        foreach (var (field, value) in defaults) field.SetValue(null, value);
+    }
 }

@@ -77,7 +77,13 @@ public sealed partial class Zentrale : Component
     public static readonly string[] loginTexte = new string[5];
 
     /// <summary>Writes a text into a text mesh object; installed with the text meshes.</summary>
-    public static Action<GameObject, string> setText = static (_, _) => { };
+    public static Action<GameObject, string> setText = SetTextMesh;
+
+    private static void SetTextMesh(GameObject go, string text)
+    {
+        var mesh = go.GetComponent<TextMesh>() ?? go.GetComponentInChildren<TextMesh>(true);
+        if (mesh is not null) mesh.text = text;
+    }
 
     // ---- per-instance run-time state ----
 
@@ -152,6 +158,27 @@ public sealed partial class Zentrale : Component
 
     public static Zentrale? getInstance() => instance;
 
+    /// <summary>Returns the global state to its values before a run (tests and a fresh start).</summary>
+    public static void ResetGlobals()
+    {
+        instance = null;
+        ZOK_SCOOL = ZOK_ONLINE = useLernmode3 = false;
+        showKbd = guiActive = blockAll = false;
+        clickSound = null;
+        soundLength = null;
+        playsound_co = null;
+        quitInfo = "quit";
+        backupdir = stickdir = localdir = "";
+        autobackupCandidates = [];
+        currLernMenue = LernMenues.None;
+        Array.Clear(loginTexte);
+        setText = SetTextMesh;
+        pendingOnlineArgs = null;
+    }
+
+    /// <summary>The online account's argument list handed over before the main scene exists.</summary>
+    public static string? pendingOnlineArgs;
+
     /// <summary>1, 2 or 3; 0 before the controller exists.</summary>
     public static int getZOK() => instance is null ? 0 : (int)instance.ZOKVariante + 1;
 
@@ -187,6 +214,7 @@ public sealed partial class Zentrale : Component
         var mask = transform.Find("mask");
         if (mask is not null) ActivateAll(mask);
         ownSource = GetComponent<AudioSource>();
+        if (pendingOnlineArgs is not null) setUrlArgs(pendingOnlineArgs);
         Application.wantsToQuit += OnWantsToQuit;
     }
 
