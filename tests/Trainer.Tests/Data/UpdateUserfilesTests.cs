@@ -1,7 +1,7 @@
 using Trainer.Shell;
 using D = Trainer.Data.Data;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 /// <summary>Two players with working copies of the class's own vocabularies, then the vocabularies are edited.</summary>
 public sealed class UpdateUserfilesTests : IDisposable
