@@ -100,4 +100,16 @@ public sealed class UpdateUserfilesTests : IDisposable
         Run([], [], [], [], []);
         Assert.Equal(2, Login.state);
     }
+
+    [Fact]
+    public void Online_a_server_that_does_not_answer_ends_the_update_untouched()
+    {
+        Zentrale.ZOK_ONLINE = true;
+        D.commonDataPath = "https://daten.example.invalid/";
+        Login.state = 2;
+        Run([], [], ["Pflanzen"], [], []);
+        Assert.Equal(0, Login.state);
+        Assert.True(File.Exists(anna + E + "/Pflanzen.txt"));
+        Assert.Contains(f.Messages, m => m.key == "keine Internetverbindung!");
+    }
 }
