@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Trainer.Shell;
 using Trainer.Storage;
@@ -131,6 +132,11 @@ public static partial class Data
         currUserPath = currKlassePath + entry[0] + "/";
         var zok = Zentrale.getZOK();
         var host = EnsureInstance();
+        if (IO.isHTTP(currUserPath))
+        {
+            host.StartCoroutine(co_setUserDataOnline(name, handler, zok));
+            return true;
+        }
 
         if (zok is 1 or 2)
         {
@@ -154,6 +160,42 @@ public static partial class Data
         var privat = currUserPath + PrivateWSDescr + "/" + NeuerPrivaterWortschatz + ".txt";
         if (!Exists(privat)) writeTextArrayToFile(privat, null);
         return true;
+    }
+
+    /// <summary>
+    /// The online form of the login: the existence of each file is asked of the server, so a new player's files
+    /// are created there as they are locally. A login of another player meanwhile ends it.
+    /// </summary>
+    private static IEnumerator co_setUserDataOnline(string name, StringArrayHandler? handler, int zok)
+    {
+        var path = currUserPath;
+        var host = EnsureInstance();
+        if (zok is 1 or 2)
+        {
+            var belo = path + "belobigungen_zokIndex.dat";
+            yield return IO.co_FileDirectoryExists(belo, true);
+            if (currUserPath != path) yield break;
+            if (IO.php_result == "0") saveIndex(new IndexMap(), path + "belobigungen_");
+            host.StartCoroutine(co_loadText(belo, currUserBelobigungen, SetBelobigungsButtons, true));
+        }
+
+        yield return IO.co_FileDirectoryExists(path + "zokIndex.dat", true);
+        if (currUserPath != path) yield break;
+        if (IO.php_result == "0")
+        {
+            var index = new IndexMap { [name] = NeuerErsterEintrag(zok) };
+            saveIndex(index, path);
+            currUserDataIndex = index;
+            handler?.Invoke(index, new StringArrayArgs { KeyArray = index.KeyArray(), filePath = path, pathTyype = 2, dic = index });
+        }
+        else
+        {
+            host.StartCoroutine(co_loadText(path + "zokIndex.dat", currUserDataIndex, handler, true));
+        }
+
+        var privat = path + PrivateWSDescr + "/" + NeuerPrivaterWortschatz + ".txt";
+        yield return IO.co_FileDirectoryExists(privat, true);
+        if (IO.php_result == "0") writeTextArrayToFile(privat, null);
     }
 
     /// <summary>The first entry of a data index made at login.</summary>

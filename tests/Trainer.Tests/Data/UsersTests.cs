@@ -257,4 +257,35 @@ public sealed partial class UsersTests
         Assert.Contains("|150|", DataFixture.ReadLines(anna + "zokIndex.dat")[0]);
         Assert.Equal(100, D.RightWords);
     }
+
+    [Fact]
+    public void Online_first_login_creates_the_files_on_the_server_and_a_later_one_reads_them()
+    {
+        using var f = new DataFixture(1);
+        var server = new MemoryServer();
+        Trainer.Storage.IO.server = server;
+        Zentrale.ZOK_ONLINE = true;
+        D.UserDataPath = "https://daten.example.invalid/konto/";
+        D.klassenIndex = new IndexMap { ["home"] = ["home"] };
+        server.files[D.UserDataPath + "home/zokIndex.dat"] = ["Anna\tanna-ordner|"];
+        D.getUserNameList(null, "home");
+        for (var i = 0; i < 3; i++) f.Frame();
+        Assert.True(D.UserExist("Anna"));
+
+        StringArrayArgs? reported = null;
+        Assert.True(D.setUserDataList("Anna", (_, a) => reported = a));
+        for (var i = 0; i < 10; i++) f.Frame();
+        var folder = D.UserDataPath + "home/anna-ordner/";
+        Assert.Equal(2, reported?.pathTyype);
+        Assert.Empty(server.files[folder + "belobigungen_zokIndex.dat"]);
+        Assert.StartsWith("Anna\t", Assert.Single(server.files[folder + "zokIndex.dat"]));
+        Assert.True(server.files.ContainsKey(folder + DataFixture.Privat + "/neuer Wortschatz....txt"));
+
+        server.files[folder + "zokIndex.dat"] = ["Anna\tid|version2|rightOnFirst1|rightOnFirst2|Durchgang|77|WorteImWS|0|0|0|0"];
+        reported = null;
+        Assert.True(D.setUserDataList("Anna", (_, a) => reported = a));
+        for (var i = 0; i < 10; i++) f.Frame();
+        Assert.Equal(2, reported?.pathTyype);
+        Assert.Equal(77, D.RightWords);
+    }
 }
