@@ -63,7 +63,19 @@ public sealed class Material
         return s;
     }
 
-    public bool HasProperty(string name) => textures.ContainsKey(name) || floats.ContainsKey(name) || colors.ContainsKey(name);
+    /// <summary>True when the property is set or the shader has it.</summary>
+    public bool HasProperty(string name) =>
+        textures.ContainsKey(name) || floats.ContainsKey(name) || colors.ContainsKey(name) || Shaders.Declares(shader, name);
+
+    /// <summary>Takes over the shader and every property value of <paramref name="other"/>.</summary>
+    public void CopyPropertiesFrom(Material other)
+    {
+        shader = other.shader;
+        renderQueue = other.renderQueue;
+        foreach (var (k, s) in other.textures) textures[k] = new TextureSlot { texture = s.texture, scale = s.scale, offset = s.offset };
+        foreach (var (k, v) in other.floats) floats[k] = v;
+        foreach (var (k, v) in other.colors) colors[k] = v;
+    }
 
     public Texture2D? GetTexture(string name) => textures.TryGetValue(name, out var s) ? s.texture : null;
 

@@ -31,6 +31,19 @@ public static class Shaders
     public const string Random = "_Random";
     public const string GlobalShowBelobigung = "SHOW_BELOBIGUNG";
 
+    private static readonly Dictionary<string, string[]> declared = new()
+    {
+        [Unlit] = ["_MainTex", "_Color"],
+        [CrossFade] = ["_MainTex", "_Color", OverTex, Overblend, Visibility, BlendColor],
+        [StatusColor] = ["_MainTex", "_Color", Status, Random],
+        [Commendation] = ["_MainTex", "_Color", Status],
+        [Text] = ["_MainTex", "_Color"],
+    };
+
+    /// <summary>True when the shader has the property (so a material with it offers it even before it is set).</summary>
+    public static bool Declares(string shader, string property) =>
+        declared.TryGetValue(shader, out var props) && Array.IndexOf(props, property) >= 0;
+
     /// <summary>Same as <see cref="OverTex"/>.</summary>
     public const string BlendTex = OverTex;
 

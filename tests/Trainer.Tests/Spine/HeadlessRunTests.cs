@@ -47,6 +47,22 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(host.quitRequested);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_built_in_texts_bring_the_start_up_to_the_login(int variant)
+    {
+        TextResources.loader = null;
+        GameStart.Start(variant, host.dataFolder, null);
+        Assert.True(host.RunUntil(() => Zentrale.instance is { startSequenceDone: true }, 5));
+        Assert.Equal(0, Login.state);
+        Assert.Equal(["ä", "ö", "ü", "ß"], Data.Data.uml[..4]);
+        Assert.True(Data.Data.infotextDic.ContainsKey("quit"));
+        Assert.NotEqual("undefined", Data.Data.EigeneWSDescr);
+        Assert.NotEmpty(Data.Data.menuIndex);
+        Assert.NotEmpty(Data.Data.helpDic);
+    }
+
     [Fact]
     public void A_step_script_checks_the_screen()
     {
