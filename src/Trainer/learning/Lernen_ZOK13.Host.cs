@@ -12,7 +12,7 @@ public partial class Lernen_ZOK13
     /// </summary>
     public static class Host
     {
-        public static Func<string> firstDayText = DefaultFirstDayText;
+        public static Func<string> firstDayText = static () => Data.Data.getErsterTag();
         public static Action<List<uebwort>, string> saveWortlistAction = static (list, path) => Data.Data.saveWortlist(list, path);
         public static Func<int> getDurchgangFunc = static () => Data.Data.getDurchgang(-1, -1);
         public static Action<int> setDurchgangAction = static n => Data.Data.setDurchgang(n);
@@ -23,16 +23,10 @@ public partial class Lernen_ZOK13
         public static Func<bool> isSwizzFunc = static () => Login.isSwizz;
         public static Func<string> eszettFunc = static () => Data.Data.uml.Length > 3 ? Data.Data.uml[3] : "ß";
 
-        private static string DefaultFirstDayText()
-        {
-            var key = Data.Data.currLernwortschatzPathKey;
-            return key.Length > 0 && Data.Data.currUserDataIndex.TryGetValue(key, out var rec) && rec.Count > 1 ? rec[1] : "";
-        }
-
         /// <summary>Puts every default back (tests).</summary>
         public static void Reset()
         {
-            firstDayText = DefaultFirstDayText;
+            firstDayText = static () => Data.Data.getErsterTag();
             saveWortlistAction = static (list, path) => Data.Data.saveWortlist(list, path);
             getDurchgangFunc = static () => Data.Data.getDurchgang(-1, -1);
             setDurchgangAction = static n => Data.Data.setDurchgang(n);
@@ -58,6 +52,9 @@ public partial class Lernen_ZOK13
 #pragma warning disable CA2255 // the data layer sits below the scheduler and reaches it only through these hooks
     [ModuleInitializer]
 #pragma warning restore CA2255
+    internal static void RegisterModule() => GameModules.Register(InstallDataHooks);
+
+    /// <summary>Connects the data layer's calls to the scheduler.</summary>
     public static void InstallDataHooks()
     {
         DataHooks.setLernmodus = static m => Lernmodus = m;
