@@ -17,6 +17,14 @@ public static partial class Data
     public static IEnumerator co_loadText(string path, IndexMap? dic, StringArrayHandler? handler, bool removeEmptyLines)
     {
         var k = CheckFile(ref path);
+        if (dic is not null && (k == 1 || !IO.isHTTP(path)))
+        {
+            // Index maps from resources and local files are parsed straight from their text.
+            var text = k == 1 ? TextResources.Load(path) : IO.ReadLocalText(path);
+            ParseIndexText(text ?? "", dic, ReferenceEquals(dic, currUserDataIndex));
+            handler?.Invoke(instance, new StringArrayArgs { KeyArray = dic.KeyArray(), filePath = path, pathTyype = k, dic = dic });
+            yield break;
+        }
         var lines = new List<string>();
         if (k == 1)
         {
@@ -60,10 +68,84 @@ public static partial class Data
     /// <summary>Decodes index-file bytes (UTF-8, byte-order mark skipped, invalid bytes replaced) and parses them.</summary>
     public static IndexMap ParseIndex(ReadOnlySpan<byte> bytes, bool isUserDataIndex = false)
     {
-        var text = new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
-        var dic = new IndexMap();
-        ParseIndex(SplitLines(text, true), dic, isUserDataIndex);
+        var text = new UTF8Encoding(false).GetString(bytes).AsSpan().TrimStart('\uFEFF');
+        var dic = new IndexMap(text.Count('\n') + 1);
+        ParseIndexText(text, dic, isUserDataIndex);
         return dic;
+    }
+
+    /// <summary>
+    /// Parses the whole text of an index file into <paramref name="dic"/> by the same rules as
+    /// <see cref="ParseIndex(IEnumerable{string}, IndexMap, bool)"/>, working on the text in place: large player
+    /// data indexes load without a string per line and piece.
+    /// </summary>
+    public static void ParseIndexText(string text, IndexMap dic, bool isUserDataIndex) => ParseIndexText(text.AsSpan(), dic, isUserDataIndex);
+
+    /// <inheritdoc cref="ParseIndexText(string, IndexMap, bool)"/>
+    public static void ParseIndexText(ReadOnlySpan<char> text, IndexMap dic, bool isUserDataIndex)
+    {
+        if (text.Contains('\r') || indexSep.Length != 1 || (isUserDataIndex && currUser.Length > 0))
+        {
+            ParseIndex(SplitLines(text.ToString(), true), dic, isUserDataIndex);
+            return;
+        }
+        var sep = indexSep[0];
+        var shared = new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+        var rest = text;
+        while (!rest.IsEmpty)
+        {
+            var nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            rest = nl < 0 ? [] : rest[(nl + 1)..];
+            if (line.IsEmpty || line.StartsWith("--", StringComparison.Ordinal)) continue;
+            if (!NextPiece(ref line, sep, out var keyPiece)) continue;
+            var key = keyPiece.Trim();
+            if (dic.ContainsKey(key)) continue;
+            var values = NextPiece(ref line, sep, out var valuePiece) ? SplitValues(valuePiece.Trim(), shared) : [];
+            dic.TryAdd(key.ToString(), values);
+        }
+    }
+
+    private static string Shared(ReadOnlySpan<char> field, Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> shared)
+    {
+        if (field.Length > 24) return field.ToString();
+        if (shared.TryGetValue(field, out var s)) return s;
+        s = field.ToString();
+        if (shared.Dictionary.Count < 4096) shared.TryAdd(s, s);
+        return s;
+    }
+
+    /// <summary>The next non-empty piece between separators.</summary>
+    private static bool NextPiece(ref ReadOnlySpan<char> line, char sep, out ReadOnlySpan<char> piece)
+    {
+        while (!line.IsEmpty)
+        {
+            var t = line.IndexOf(sep);
+            piece = t < 0 ? line : line[..t];
+            line = t < 0 ? [] : line[(t + 1)..];
+            if (!piece.IsEmpty) return true;
+        }
+        piece = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Splits the value text at '|'. Short values repeat a lot across records (dates, small counters), so one
+    /// string serves every occurrence within a file.
+    /// </summary>
+    private static List<string> SplitValues(ReadOnlySpan<char> v, Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> shared)
+    {
+        if (v.Contains("<br>", StringComparison.Ordinal) || v.Contains("<tab>", StringComparison.Ordinal))
+            return [.. v.ToString().Replace("<br>", "\n", StringComparison.Ordinal).Replace("<tab>", "\t", StringComparison.Ordinal).Split(stringSep)];
+        var values = new List<string>(v.Count(stringSep) + 1);
+        while (true)
+        {
+            var bar = v.IndexOf(stringSep);
+            var field = bar < 0 ? v : v[..bar];
+            values.Add(field.IsEmpty ? "" : Shared(field, shared));
+            if (bar < 0) return values;
+            v = v[(bar + 1)..];
+        }
     }
 
     /// <summary>

@@ -18,6 +18,14 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
 
     public IndexMap() { }
 
+    /// <summary>An empty map with room for <paramref name="capacity"/> entries.</summary>
+    public IndexMap(int capacity)
+    {
+        slotKeys.Capacity = capacity;
+        slotValues.Capacity = capacity;
+        slotOf.EnsureCapacity(capacity);
+    }
+
     /// <summary>A map holding the entries of <paramref name="source"/> in their order.</summary>
     public IndexMap(IEnumerable<KeyValuePair<string, List<string>>> source)
     {
@@ -72,6 +80,9 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     {
         if (!TryAdd(key, value)) throw new ArgumentException($"The key '{key}' is already in the map.", nameof(key));
     }
+
+    /// <summary>True when the key, given as characters, is in the map (no string is made for the look-up).</summary>
+    public bool ContainsKey(ReadOnlySpan<char> key) => slotOf.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(key);
 
     public bool TryAdd(string key, List<string> value)
     {

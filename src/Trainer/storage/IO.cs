@@ -75,6 +75,9 @@ public static class IO
         result.AddRange(text.Replace("\r", "", StringComparison.Ordinal).Split('\n', splitOption));
     }
 
+    /// <summary>A local text file as UTF-8 (byte-order mark skipped); null when it is missing or cannot be read.</summary>
+    public static string? ReadLocalText(string path) => ReadText(path);
+
     private static string? ReadText(string path)
     {
         try

@@ -30,6 +30,19 @@ public sealed class IndexFileProperties : IDisposable
             && (userIndex.Count == 0 || userIndex.Keys.First() == "Anna");
     }
 
+    [Property(MaxTest = 300)]
+    public bool Parsing_the_whole_text_matches_parsing_line_by_line(string? text, int[] pieces)
+    {
+        var sb = new StringBuilder(text ?? "");
+        foreach (var p in pieces ?? []) sb.Append(hostilePieces[Math.Abs(p % hostilePieces.Length)]).Append(text ?? "");
+        var s = sb.ToString();
+        var whole = new IndexMap();
+        Data.ParseIndexText(s, whole, isUserDataIndex: false);
+        var byLine = new IndexMap();
+        Data.ParseIndex(Data.SplitLines(s, true), byLine, isUserDataIndex: false);
+        return IndexFileTests.Dump(whole) == IndexFileTests.Dump(byLine);
+    }
+
     /// <summary>Keys and values made of characters that the format carries unchanged.</summary>
     private static string Clean(string? s)
     {
