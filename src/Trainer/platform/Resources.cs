@@ -95,16 +95,17 @@ public static class Resources
     }
 
     /// <summary>The text of a resource as UTF-8 (a byte-order mark is skipped); null when missing.</summary>
-    public static string? LoadText(string name)
-    {
-        var file = FindFile(name, TextExtensions);
-        if (file is null)
+    public static string? LoadText(string name) =>
+        Cached("text:", name, () =>
         {
-            ReportMissing("text", name);
-            return null;
-        }
-        return DecodeText(File.ReadAllBytes(file));
-    }
+            var file = FindFile(name, TextExtensions);
+            if (file is null)
+            {
+                ReportMissing("text", name);
+                return null;
+            }
+            return DecodeText(File.ReadAllBytes(file));
+        });
 
     public static byte[]? LoadBytes(string name)
     {
