@@ -544,7 +544,16 @@ public sealed class SceneLoader : ISceneLoader
                 assign(list);
                 return;
             }
-            assign(Scalar(v, type, path));
+            object? value;
+            try
+            {
+                value = Scalar(v, type, path);
+            }
+            catch (OverflowException e)
+            {
+                throw Error(path, $"the number is out of range for {type.Name}", e);
+            }
+            assign(value);
         }
 
         private void FillList(IList list, Type et, GameObject owner, JsonElement v, string path)
@@ -576,6 +585,10 @@ public sealed class SceneLoader : ISceneLoader
                 return checked((int)AsInteger(v, path));
             if (type == typeof(long))
                 return AsInteger(v, path);
+            if (type == typeof(uint))
+                return checked((uint)AsInteger(v, path));
+            if (type == typeof(char))
+                return AsString(v, path) is { Length: 1 } one ? one[0] : throw Error(path, "expected a single character");
             if (type == typeof(float))
                 return (float)AsNumber(v, path);
             if (type == typeof(double))
