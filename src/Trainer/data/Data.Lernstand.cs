@@ -74,6 +74,9 @@ public static partial class Data
         }
     }
 
+    /// <summary>The day the player started the current vocabulary, as stored (record position 1); "" without record.</summary>
+    public static string getErsterTag() => AktuellerEintrag is { } r ? Wert(r, 1) : "";
+
     /// <summary>The pass of the current vocabulary (<paramref name="wsid"/> &lt; 0) or of a selection; -1 without record or number.</summary>
     public static int getDurchgang(int wsid, int mainid)
     {
@@ -201,19 +204,23 @@ public static partial class Data
     public static IEnumerator co_updateUserfiles(Dictionary<string, List<string>> dic, Dictionary<string, bool> lModes2,
         List<string> delList, List<string> filelist, Dictionary<string, bool> lernmodeChanged)
     {
+        IO.lastwwwError = "";
         foreach (var f in delList)
         {
             var name = getCleanWSName(f);
             var recordKey = name + "@" + EigeneWSDescr;
             var files = new List<string>();
             yield return IO.co_DirectoryGetAll(currKlassePath, name + ".txt", null, files);
+            if (ServerFehler()) yield break;
             foreach (var file in EigeneKopien(files, name))
             {
                 yield return IO.co_GetParentDirectory(file);
+                if (ServerFehler()) yield break;
                 var indexPath = IO.php_result.Replace('\\', '/') + "/zokIndex.dat";
                 IO.DirectoryDelete(file);
                 var lines = new List<string>();
                 yield return IO.co_readAllLines(indexPath, lines, StringSplitOptions.None);
+                if (ServerFehler()) yield break;
                 for (var i = 0; i < lines.Count; i++)
                     if (getCleanWSName(ErstesFeld(lines[i])) == recordKey) lines[i] = "";
                 if (lines.Count > 0) writeTextArrayToFile(indexPath, [.. lines]);
@@ -238,10 +245,12 @@ public static partial class Data
 
             var files = new List<string>();
             yield return IO.co_DirectoryGetAll(currKlassePath, name + ".txt", null, files);
+            if (ServerFehler()) yield break;
             foreach (var file in EigeneKopien(files, name))
             {
                 var lines = new List<string>();
                 yield return IO.co_readAllLines(file, lines, StringSplitOptions.None);
+                if (ServerFehler()) yield break;
 
                 var present = new HashSet<string>(StringComparer.Ordinal);
                 for (var i = 0; i < lines.Count; i++)
@@ -266,9 +275,11 @@ public static partial class Data
                 if (added || changedHere)
                 {
                     yield return IO.co_GetParentDirectory(file);
+                    if (ServerFehler()) yield break;
                     var indexPath = IO.php_result.Replace('\\', '/') + "/zokIndex.dat";
                     var index = new List<string>();
                     yield return IO.co_readAllLines(indexPath, index, StringSplitOptions.None);
+                    if (ServerFehler()) yield break;
                     var recordKey = Path.GetFileNameWithoutExtension(file) + "@" + EigeneWSDescr;
                     for (var i = 0; i < index.Count; i++)
                     {
@@ -287,6 +298,12 @@ public static partial class Data
 
         Login.setLoginState(Zentrale.ZOK_ONLINE ? 2 : 0);
     }
+
+    /// <summary>
+    /// A server step failed (online): it has been reported and the player sent back to the login, so the update
+    /// stops here; files already processed stay updated, the rest as they were.
+    /// </summary>
+    private static bool ServerFehler() => Zentrale.ZOK_ONLINE && IO.lastwwwError.Length > 0;
 
     /// <summary>
     /// The copies of an own vocabulary among listed files: the class's master list and the players' working

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Trainer.Shell;
 using Trainer.Storage;
@@ -131,6 +132,11 @@ public static partial class Data
         currUserPath = currKlassePath + entry[0] + "/";
         var zok = Zentrale.getZOK();
         var host = EnsureInstance();
+        if (IO.isHTTP(currUserPath))
+        {
+            host.StartCoroutine(co_setUserDataOnline(name, handler, zok));
+            return true;
+        }
 
         if (zok is 1 or 2)
         {
@@ -156,6 +162,42 @@ public static partial class Data
         return true;
     }
 
+    /// <summary>
+    /// The online form of the login: the existence of each file is asked of the server, so a new player's files
+    /// are created there as they are locally. A login of another player meanwhile ends it.
+    /// </summary>
+    private static IEnumerator co_setUserDataOnline(string name, StringArrayHandler? handler, int zok)
+    {
+        var path = currUserPath;
+        var host = EnsureInstance();
+        if (zok is 1 or 2)
+        {
+            var belo = path + "belobigungen_zokIndex.dat";
+            yield return IO.co_FileDirectoryExists(belo, true);
+            if (currUserPath != path) yield break;
+            if (IO.php_result == "0") saveIndex(new IndexMap(), path + "belobigungen_");
+            host.StartCoroutine(co_loadText(belo, currUserBelobigungen, SetBelobigungsButtons, true));
+        }
+
+        yield return IO.co_FileDirectoryExists(path + "zokIndex.dat", true);
+        if (currUserPath != path) yield break;
+        if (IO.php_result == "0")
+        {
+            var index = new IndexMap { [name] = NeuerErsterEintrag(zok) };
+            saveIndex(index, path);
+            currUserDataIndex = index;
+            handler?.Invoke(index, new StringArrayArgs { KeyArray = index.KeyArray(), filePath = path, pathTyype = 2, dic = index });
+        }
+        else
+        {
+            host.StartCoroutine(co_loadText(path + "zokIndex.dat", currUserDataIndex, handler, true));
+        }
+
+        var privat = path + PrivateWSDescr + "/" + NeuerPrivaterWortschatz + ".txt";
+        yield return IO.co_FileDirectoryExists(privat, true);
+        if (IO.php_result == "0") writeTextArrayToFile(privat, null);
+    }
+
     /// <summary>The first entry of a data index made at login.</summary>
     private static List<string> NeuerErsterEintrag(int zok) =>
         [NeueOrdnerId(), "version2", "rightOnFirst1", "rightOnFirst2", "Durchgang", zok == 1 ? "100" : "", "WorteImWS", "0", "0", "0", "0"];
@@ -170,9 +212,27 @@ public static partial class Data
     public static void removeUser(string name)
     {
         if (name is null || !userIndex.TryGetValue(name, out var entry)) return;
-        if (entry.Count > 0 && IsPlainFolderName(entry[0])) IO.DirectoryDelete(currKlassePath + entry[0]);
+        if (entry.Count > 0 && IsPlainFolderName(entry[0])) LoescheSpielerordner(entry[0]);
         userIndex.Remove(name);
         saveIndex(userIndex, currKlassePath);
+    }
+
+    /// <summary>
+    /// Deletes a player's folder. When it is the logged-in player's, the player is logged out first, so that no
+    /// pending or later save of their data brings the folder back.
+    /// </summary>
+    private static void LoescheSpielerordner(string folder)
+    {
+        var path = currKlassePath + folder + "/";
+        if (currUserPath == path)
+        {
+            needSaveUserIndex = false;
+            currUser = "";
+            currUserPath = "";
+            currUserDataIndex = new IndexMap();
+            currUserBelobigungen = new IndexMap();
+        }
+        IO.DirectoryDelete(currKlassePath + folder);
     }
 
     /// <summary>Requests the deferred save of the player data index and writes the player index at once.</summary>
@@ -197,7 +257,7 @@ public static partial class Data
             if (v.Count == 0) continue;
             var folder = v[0];
             if (inUse.Contains(folder) || folder == EigeneWSDescr || !IsPlainFolderName(folder)) continue;
-            IO.DirectoryDelete(currKlassePath + folder);
+            LoescheSpielerordner(folder);
         }
 
         foreach (var (key, v) in tempUserIndex)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trainer.Data;
 
 namespace Trainer.Learning;
 
@@ -70,6 +71,9 @@ public partial class Lernen_ZOK13
     public static int[] lernreihenfolgeFirstDay() => (int[])firstDayOrders[ModeIndex].Clone();
 
     public static int[] lernreihenfolgenextDays() => (int[])nextDayOrders[ModeIndex].Clone();
+
+    /// <summary>Receiver of a vocabulary load: builds today's lists from the loaded lines.</summary>
+    public static void InitWortList(object? sender, StringArrayArgs args) => InitWortList(args.KeyArray ?? [], args.filePath ?? "");
 
     /// <summary>Builds today's lists from the word-file lines of a vocabulary and saves them back in full form.</summary>
     public static void InitWortList(string[] lines, string filePath)

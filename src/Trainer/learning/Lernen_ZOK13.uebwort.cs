@@ -6,7 +6,7 @@ namespace Trainer.Learning;
 public partial class Lernen_ZOK13
 {
     /// <summary>One practice word: its clip, the word, its sentence, the day it was last given a category, and the category.</summary>
-    public sealed class uebwort
+    public sealed class uebwort : Data.IWortlistenEintrag
     {
         /// <summary>The one date form of the word files: month/day/year and a 24-hour time (always midnight).</summary>
         public const string DateFormat = "MM/dd/yyyy HH:mm:ss";

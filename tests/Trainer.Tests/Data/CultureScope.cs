@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 /// <summary>Runs a test under another current culture and puts the old one back.</summary>
 public sealed class CultureScope : IDisposable

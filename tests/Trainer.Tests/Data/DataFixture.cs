@@ -4,7 +4,7 @@ using Trainer.Platform;
 using Trainer.Shell;
 using Trainer.Storage;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 /// <summary>
 /// A fresh engine, a variant, a data folder in a temporary directory with the class "home", built-in resources
@@ -16,10 +16,6 @@ public sealed class DataFixture : IDisposable
     public const string Privat = "Private Wortschätze";
     public static readonly DateTime Today = new(2024, 3, 7);
 
-    private readonly Action<int, string, string[], bool> oldShowInfo = ShellParts.showInfo;
-    private readonly Action oldAddRightWord = ShellParts.addRightWord;
-    private readonly Func<int> oldAvailablePoints = ShellParts.availablePoints;
-    private readonly Action oldSetBelobigungsButtons = ShellParts.setBelobigungsButtons;
     private readonly Engine engine;
 
     public string Root { get; }
@@ -37,9 +33,8 @@ public sealed class DataFixture : IDisposable
         IO.Reset();
         Login.Reset();
         DataHooks.Reset();
-        Zentrale.ZOK_ONLINE = false;
-        Zentrale.useLernmode3 = false;
-        Zentrale.currLernMenue = LernMenues.None;
+        Zentrale.ResetGlobals();
+        ShellParts.Reset();
         engine = new Engine();
         var zentrale = new GameObject("Zentrale");
         var z = (Zentrale)zentrale.AddComponent(new Zentrale(), c => ((Zentrale)c).ZOKVariante = (ZOKVariants)(variant - 1));
@@ -106,14 +101,9 @@ public sealed class DataFixture : IDisposable
         IO.Reset();
         Login.Reset();
         DataHooks.Reset();
-        Zentrale.ZOK_ONLINE = false;
-        Zentrale.useLernmode3 = false;
-        Zentrale.currLernMenue = LernMenues.None;
+        Zentrale.ResetGlobals();
+        ShellParts.Reset();
         TextResources.loader = null;
-        ShellParts.showInfo = oldShowInfo;
-        ShellParts.addRightWord = oldAddRightWord;
-        ShellParts.availablePoints = oldAvailablePoints;
-        ShellParts.setBelobigungsButtons = oldSetBelobigungsButtons;
         Application.Reset();
         Clock.Reset();
         try { Directory.Delete(Root, true); } catch (IOException) { }

@@ -1,7 +1,7 @@
 using Trainer.Data;
 using D = Trainer.Data.Data;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 public sealed class LernstandTests
 {

@@ -1,7 +1,7 @@
 using Trainer.Shell;
 using D = Trainer.Data.Data;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 /// <summary>Two players with working copies of the class's own vocabularies, then the vocabularies are edited.</summary>
 public sealed class UpdateUserfilesTests : IDisposable
@@ -99,5 +99,17 @@ public sealed class UpdateUserfilesTests : IDisposable
         Zentrale.ZOK_ONLINE = true;
         Run([], [], [], [], []);
         Assert.Equal(2, Login.state);
+    }
+
+    [Fact]
+    public void Online_a_server_that_does_not_answer_ends_the_update_untouched()
+    {
+        Zentrale.ZOK_ONLINE = true;
+        D.commonDataPath = "https://daten.example.invalid/";
+        Login.state = 2;
+        Run([], [], ["Pflanzen"], [], []);
+        Assert.Equal(0, Login.state);
+        Assert.True(File.Exists(anna + E + "/Pflanzen.txt"));
+        Assert.Contains(f.Messages, m => m.key == "keine Internetverbindung!");
     }
 }

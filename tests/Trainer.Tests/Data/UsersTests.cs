@@ -3,7 +3,7 @@ using Trainer.Data;
 using Trainer.Shell;
 using D = Trainer.Data.Data;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 public sealed partial class UsersTests
 {
@@ -229,5 +229,63 @@ public sealed partial class UsersTests
         using var f = new DataFixture();
         f.NewPlayer("Anna", "sonne");
         Assert.Equal("sonne", D.getPassword());
+    }
+
+    [Fact]
+    public void Removing_the_logged_in_player_leaves_no_folder_behind()
+    {
+        using var f = new DataFixture();
+        var folder = f.NewPlayer("Anna");
+        D.RightWords = 120;
+        D.removeUser("Anna");
+        D.PapageiVolume = 0.3f;
+        f.Frame();
+        Assert.False(Directory.Exists(folder));
+        Assert.Equal("", D.currUser);
+    }
+
+    [Fact]
+    public void Switching_players_within_a_frame_keeps_the_first_players_change()
+    {
+        using var f = new DataFixture();
+        var anna = f.NewPlayer("Anna");
+        f.NewPlayer("Ben");
+        Assert.True(D.setUserDataList("Anna", null));
+        D.RightWords = 150;
+        Assert.True(D.setUserDataList("Ben", null));
+        f.Frame();
+        Assert.Contains("|150|", DataFixture.ReadLines(anna + "zokIndex.dat")[0]);
+        Assert.Equal(100, D.RightWords);
+    }
+
+    [Fact]
+    public void Online_first_login_creates_the_files_on_the_server_and_a_later_one_reads_them()
+    {
+        using var f = new DataFixture(1);
+        var server = new MemoryServer();
+        Trainer.Storage.IO.server = server;
+        Zentrale.ZOK_ONLINE = true;
+        D.UserDataPath = "https://daten.example.invalid/konto/";
+        D.klassenIndex = new IndexMap { ["home"] = ["home"] };
+        server.files[D.UserDataPath + "home/zokIndex.dat"] = ["Anna\tanna-ordner|"];
+        D.getUserNameList(null, "home");
+        for (var i = 0; i < 3; i++) f.Frame();
+        Assert.True(D.UserExist("Anna"));
+
+        StringArrayArgs? reported = null;
+        Assert.True(D.setUserDataList("Anna", (_, a) => reported = a));
+        for (var i = 0; i < 10; i++) f.Frame();
+        var folder = D.UserDataPath + "home/anna-ordner/";
+        Assert.Equal(2, reported?.pathTyype);
+        Assert.Empty(server.files[folder + "belobigungen_zokIndex.dat"]);
+        Assert.StartsWith("Anna\t", Assert.Single(server.files[folder + "zokIndex.dat"]));
+        Assert.True(server.files.ContainsKey(folder + DataFixture.Privat + "/neuer Wortschatz....txt"));
+
+        server.files[folder + "zokIndex.dat"] = ["Anna\tid|version2|rightOnFirst1|rightOnFirst2|Durchgang|77|WorteImWS|0|0|0|0"];
+        reported = null;
+        Assert.True(D.setUserDataList("Anna", (_, a) => reported = a));
+        for (var i = 0; i < 10; i++) f.Frame();
+        Assert.Equal(2, reported?.pathTyype);
+        Assert.Equal(77, D.RightWords);
     }
 }

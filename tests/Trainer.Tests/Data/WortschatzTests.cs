@@ -4,7 +4,7 @@ using Trainer.Data;
 using Trainer.Shell;
 using D = Trainer.Data.Data;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 public sealed class WortschatzTests
 {

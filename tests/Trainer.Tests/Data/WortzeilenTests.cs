@@ -3,7 +3,7 @@ using FsCheck.Fluent;
 using Trainer.Data;
 using Trainer.Platform;
 
-namespace Trainer.Tests.Data;
+namespace Trainer.Tests.DataLayer;
 
 public sealed class WortzeilenTests : IDisposable
 {

@@ -221,16 +221,6 @@ public sealed class SchedulerModelTests : IDisposable
             Host.checkSchlossBtAction = right => { if (right) points++; };
         }
 
-        public static void Uninstall()
-        {
-            Host.firstDayText = () => "";
-            Host.saveWortlistAction = (_, _) => { };
-            Host.getDurchgangFunc = () => -1;
-            Host.setDurchgangAction = _ => { };
-            Host.rightOnFirstAction = () => { };
-            Host.increaseWorteImSchlossAction = () => { };
-            Host.setNextReadyDateAction = _ => { };
-            Host.checkSchlossBtAction = _ => { };
-        }
+        public static void Uninstall() => Host.Reset();
     }
 }
