@@ -10,30 +10,8 @@ public partial class Lernen_ZOK13
     /// <summary>The word boxes, list position = category; the boxes register themselves.</summary>
     public static List<Kiste_ZOK1?> G1_Kisten = [];
 
-    /// <summary>The gold that flies when a new word is learned at once.</summary>
-    public static SplineWalker_Target? Gold;
-
-    /// <summary>Praise counter: a cheer comes when it has run below 0; it lasts for the whole run.</summary>
-    public static int TollCounter;
-
-    /// <summary>The last text given to the answer check ("falseFrom_showResult" after a peek).</summary>
-    public static string lastResult = "";
-
-    /// <summary>Whether a word is being presented (the practice flow installs it).</summary>
-    public static Func<bool> hasCurrentWord = static () => true;
-
-    /// <summary>The reactions started; while one runs, the boxes show their counters step by step.</summary>
-    private static readonly List<Coroutine> reaktionen = [];
-
-    /// <summary>True while a reaction runs.</summary>
-    public static bool reaktionLaeuft
-    {
-        get
-        {
-            reaktionen.RemoveAll(static c => c.isDone);
-            return reaktionen.Count > 0;
-        }
-    }
+    // A reaction shows the counters step by step, so the update that follows its move is left to it.
+    private static bool countsFollowReaction;
 
     public static Kiste_ZOK1? Kiste(int i) => i >= 0 && i < G1_Kisten.Count ? G1_Kisten[i] : null;
 
@@ -44,8 +22,11 @@ public partial class Lernen_ZOK13
         while (G1_Kisten.Count <= k.id) G1_Kisten.Add(null);
         G1_Kisten[k.id] = k;
         if (!first) return;
-        onWordMovedUp += startReaktion_ZOK1;
         onCountsChanged += KistenZeigen;
+        reaktionZOK1 = co_Reaktion_ZOK1;
+        kistenOeffnen = KistenOeffnen;
+        randomKistenAnim = RandomKistenAnim;
+        ersteKisteKlicken = ErsteKisteKlicken;
         ShellParts.showBoxPictures = ShowBoxPictures;
     }
 
@@ -54,10 +35,13 @@ public partial class Lernen_ZOK13
         var i = G1_Kisten.IndexOf(k);
         if (i >= 0) G1_Kisten[i] = null;
         if (G1_Kisten.Any(static b => b is not null)) return;
-        onWordMovedUp -= startReaktion_ZOK1;
         onCountsChanged -= KistenZeigen;
+        if (reaktionZOK1 == co_Reaktion_ZOK1) reaktionZOK1 = null;
+        if (kistenOeffnen == KistenOeffnen) kistenOeffnen = static _ => { };
+        if (randomKistenAnim == RandomKistenAnim) randomKistenAnim = static () => { };
+        if (ersteKisteKlicken == ErsteKisteKlicken) ersteKisteKlicken = static () => { };
         if (ShellParts.showBoxPictures == ShowBoxPictures) ShellParts.showBoxPictures = static () => { };
-        reaktionen.Clear();
+        countsFollowReaction = false;
     }
 
     /// <summary>Every box shows the counter of its category.</summary>
@@ -68,8 +52,31 @@ public partial class Lernen_ZOK13
 
     private static void KistenZeigen()
     {
-        if (!reaktionLaeuft) AllKistenShowCount();
+        if (countsFollowReaction)
+        {
+            countsFollowReaction = false;
+            return;
+        }
+        AllKistenShowCount();
     }
+
+    private static void KistenOeffnen(bool open)
+    {
+        foreach (var k in G1_Kisten.ToArray())
+        {
+            if (k is null) continue;
+            if (open) k.Open();
+            else k.Close();
+        }
+    }
+
+    private static void RandomKistenAnim()
+    {
+        var boxes = G1_Kisten.Where(static k => k is not null).ToArray();
+        if (boxes.Length > 0) boxes[GameRandom.Range(0, boxes.Length)]!.StartRandomTierAnim();
+    }
+
+    private static void ErsteKisteKlicken() => Kiste(0)?.buttonClick(null, "tier");
 
     private static void ShowBoxPictures()
     {
@@ -80,25 +87,17 @@ public partial class Lernen_ZOK13
         }
     }
 
-    /// <summary>Starts the reaction to a word that moved from <paramref name="abgang"/> up to <paramref name="zugang"/>.</summary>
-    public static void startReaktion_ZOK1(int abgang, int zugang, uebwort word)
-    {
-        if (zugang <= abgang || zugang > 6 || !hasCurrentWord()) return;
-        var host = INSTANCE is { isActiveAndEnabled: true } l ? (Component)l : G1_Kisten.FirstOrDefault(static k => k is { isActiveAndEnabled: true });
-        if (host is null) return;
-        reaktionen.Add(host.StartCoroutine(co_Reaktion_ZOK1(abgang, zugang)));
-    }
-
     /// <summary>Nod, shake or cheer; then the boxes involved show their counters and their animals react.</summary>
     public static IEnumerator co_Reaktion_ZOK1(int abgang, int zugang)
     {
+        countsFollowReaction = true;
         var right = zugang != 1;
         var affe = Affe_ZOK1.INSTANCE;
         if (TollCounter >= 0 || !right)
         {
             TollCounter--;
             if (right) affe?.playAnim(Affe_ZOK1.anims.Ja, Maskottchen.sounds.None, 0);
-            else if (lastResult != "falseFrom_showResult") affe?.playAnim(Affe_ZOK1.anims.Nein, Maskottchen.sounds.None, 0);
+            else if (lastResult != PeekAnswer) affe?.playAnim(Affe_ZOK1.anims.Nein, Maskottchen.sounds.None, 0);
         }
         else
         {
@@ -111,16 +110,17 @@ public partial class Lernen_ZOK13
         var alt = Kiste(abgang);
         alt?.ShowCount();
 
-        if (abgang == 0 && right && hasCurrentWord())
+        if (abgang == 0 && right && _uebWort is not null)
         {
             affe?.playAnim(Affe_ZOK1.anims.Gold, Maskottchen.sounds.None, 0);
             yield return null;
             yield return new WaitWhile(() => affe is { isPlaying: true, isDestroyed: false });
             var box5 = Kiste(5);
             var hold = 0f;
-            if (Gold is { isDestroyed: false } g)
+            if (gold is { isDestroyed: false } g)
             {
                 g.TargetPoint = 2;
+                // The gold's flight over the whole path at its held speed.
                 hold = g.hold_speed > 0 ? 1f / g.hold_speed : 0f;
             }
             box5?.tier?.setTexture(Kiste_ZOK1.TierGold, 0, -1);
@@ -134,8 +134,7 @@ public partial class Lernen_ZOK13
         }
         else if (abgang == 0 && !right)
         {
-            var box0 = Kiste(0);
-            if (box0 is not null)
+            if (Kiste(0) is { } box0)
             {
                 var d = box0.startTierAnim(Kiste_ZOK1.TierReaktion, 0, 4, -1f, false);
                 yield return new WaitForSeconds(d + 0.25f);
@@ -151,13 +150,5 @@ public partial class Lernen_ZOK13
 
         Kiste(zugang)?.ShowCount();
         AllKistenShowCount();
-    }
-
-    /// <summary>A random box's animal moves; again after 1 to 7 s.</summary>
-    public static void inv_RandomAnim()
-    {
-        var boxes = G1_Kisten.Where(static k => k is not null).ToArray();
-        if (boxes.Length > 0) boxes[GameRandom.Range(0, boxes.Length)]!.StartRandomTierAnim();
-        INSTANCE?.Invoke(inv_RandomAnim, GameRandom.Range(1f, 7f));
     }
 }
