@@ -121,12 +121,12 @@ public sealed partial class Tiere_ZOK2 : Actor
         return Zentrale.playSoundfromResources("Sounds/Tiere/" + currTier + "/" + currTier + number, wait, soundSource);
     }
 
-    /// <summary>Loads the animal's sheets from "Anims/&lt;animal&gt;/anims", in name order.</summary>
+    /// <summary>Loads the animal's sheets from "textures/Anims/&lt;animal&gt;/anims", in name order.</summary>
     public void LoadTier(string tier)
     {
         currTier = tier;
         if (loadedTier == tier && actorTextures.Count > 0) return;
-        var names = Resources.NamesIn("Anims/" + tier + "/anims").OrderBy(static n => n, StringComparer.Ordinal).ToList();
+        var names = Resources.NamesIn("textures/Anims/" + tier + "/anims").OrderBy(static n => n, StringComparer.Ordinal).ToList();
         if (names.Count == 0) return;
         actorTextures = [.. names.Select(static n => (Texture2D?)Resources.LoadTexture(n))];
         loadedTier = tier;
