@@ -130,8 +130,9 @@ public abstract partial class Maskottchen : Actor
     public void stopAnim()
     {
         StopSequenceOnly();
-        soundSource?.Stop();
-        Zentrale.stopAllSounds();
+        // A mascot with its own player stops only that; the others speak through the controller's player.
+        if (soundSource is not null) soundSource.Stop();
+        else Zentrale.stopAllSounds();
         isPlaying = false;
     }
 

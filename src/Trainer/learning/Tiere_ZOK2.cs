@@ -192,8 +192,9 @@ public sealed partial class Tiere_ZOK2 : Actor
     public void stopAnim()
     {
         StopSequence();
-        soundSource?.Stop();
-        Zentrale.stopAllSounds();
+        // A mascot with its own player stops only that; the others speak through the controller's player.
+        if (soundSource is not null) soundSource.Stop();
+        else Zentrale.stopAllSounds();
     }
 
     /// <summary>Volume + 0.1 × steps, kept in the player's record and applied to every sound source; plays a sample.</summary>
