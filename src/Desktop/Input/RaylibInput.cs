@@ -40,8 +40,10 @@ internal static class RaylibInput
         }
         for (var i = 0; i < Buttons.Length; i++)
         {
-            if (Raylib.IsMouseButtonPressed(Buttons[i])) { EngineInput.PressMouse(i); any = true; }
-            if (Raylib.IsMouseButtonReleased(Buttons[i])) { EngineInput.ReleaseMouse(i); any = true; }
+            if (Raylib.IsMouseButtonPressed(Buttons[i]))
+            { EngineInput.PressMouse(i); any = true; }
+            if (Raylib.IsMouseButtonReleased(Buttons[i]))
+            { EngineInput.ReleaseMouse(i); any = true; }
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != System.Numerics.Vector2.Zero)
@@ -54,8 +56,10 @@ internal static class RaylibInput
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
             {
                 EngineInput.PressKey(code);
-                if (code == KeyCode.Backspace) EngineInput.TypeText("\b");
-                else if (code is KeyCode.Return or KeyCode.KeypadEnter) EngineInput.TypeText("\n");
+                if (code == KeyCode.Backspace)
+                    EngineInput.TypeText("\b");
+                else if (code is KeyCode.Return or KeyCode.KeypadEnter)
+                    EngineInput.TypeText("\n");
                 any = true;
             }
             if (Raylib.IsKeyReleased(key))

@@ -357,6 +357,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(tex, t.isPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
+        // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         t.nativeHandle = new GpuTexture(tex, t.version);
         return tex.Id;
     }

@@ -26,7 +26,7 @@ public sealed class TestGuiWindow : Component
         GUI.Window(1, new Rect(x, y, w, h), _ => Contents(w, h), clicks == 0 ? "Einstellungen" : $"Einstellungen ({clicks})");
 
         // A rotated, scaled note through the GUI matrix.
-        GUI.matrix = GUIUtility.TRS(new Vector2(x - 330, y + h - 20), -4, new Vector2(0.8f, 0.8f));
+        GUI.matrix = GUIUtility.TRS(new Vector2(x + 120, y + h + 34), -3, new Vector2(0.8f, 0.8f));
         GUI.Box(new Rect(0, 0, 330, 60), "Gedreht und verkleinert");
         GUI.matrix = Matrix4x4.Identity;
     }
