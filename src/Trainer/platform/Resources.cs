@@ -273,8 +273,8 @@ public static class Resources
 
     internal static T? Cached<T>(string kind, string name, Func<T?> load) where T : class
     {
-        var key = kind + Normalize(name);
-        Index();
+        // Keyed by the file found, so every spelling of a name shares one object.
+        var key = kind + (Lookup(name)?[0] ?? Normalize(name));
         if (cache.TryGetValue(key, out var hit))
             return (T?)hit;
         var value = load();
