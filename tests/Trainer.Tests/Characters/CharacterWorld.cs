@@ -47,6 +47,7 @@ public sealed class CharacterWorld : IDisposable
         var holder = new GameObject("holder " + typeof(T).Name);
         var go = new GameObject("figur", holder.transform);
         go.AddComponent<QuadRenderer>().material = new Material();
+        go.AddComponent<AudioSource>();
         return (T)go.AddComponent(new T(), c =>
         {
             var a = (Actor)c;

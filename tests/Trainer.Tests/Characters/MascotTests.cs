@@ -295,4 +295,19 @@ public sealed class MascotTests : IDisposable
         Assert.Equal(-1, t.NextClipNumber(Tiere_ZOK2.sounds.T_None));
         Assert.Equal("affe", Tiere_ZOK2.TierFor(Tiere_ZOK2.sounds.A_Ready));
     }
+
+    [Theory]
+    [InlineData(2, 0.65f)]
+    [InlineData(10, 1f)]
+    [InlineData(-9, 0f)]
+    public void TheVolumeMovesInTenthsStaysWithinRangeAndPlaysTheParrotsFirstGreeting(int steps, float volume)
+    {
+        var p = CharacterWorld.Figure<Papagei_ZOK3>("ruhe@4x1x4");
+        world.requested.Clear();
+
+        p.changeVolume(steps);
+
+        Assert.Equal(volume, p.soundSource!.volume, 3);
+        Assert.Equal([p.soundLists[(int)sounds.Begruessung][0]], world.requested);
+    }
 }
