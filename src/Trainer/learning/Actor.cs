@@ -239,6 +239,9 @@ public class Actor : AnimTexture, IActor
         }
     }
 
+    // A one-shot play ends once; every new play, also one started directly, may end again.
+    protected override void OnPlay() => oneShotEnded = false;
+
     private void StopSequence()
     {
         StopInvoked();

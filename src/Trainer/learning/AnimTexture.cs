@@ -145,9 +145,13 @@ public class AnimTexture : BlendMaterial
         inverseAnim = end < start;
         loopCount = 0;
         oneShot = !loop;
+        OnPlay();
         ShotDone = false;
         return Math.Abs(end - start) / Framerate;
     }
+
+    /// <summary>Called when a play starts, before it is marked running.</summary>
+    protected virtual void OnPlay() { }
 
     /// <summary>Progress of the play: 0 at the start, 1 at the end (plus the passes when looping).</summary>
     public float getAnimProgress()
