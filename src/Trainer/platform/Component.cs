@@ -32,11 +32,15 @@ public abstract class Component
         get => enabledValue;
         set
         {
-            if (enabledValue == value) return;
+            if (enabledValue == value)
+                return;
             enabledValue = value;
-            if (gameObjectValue is null || !gameObjectValue.activeInHierarchy) return;
-            if (value) RunAwakeAndEnable();
-            else RunDisable();
+            if (gameObjectValue is null || !gameObjectValue.activeInHierarchy)
+                return;
+            if (value)
+                RunAwakeAndEnable();
+            else
+                RunDisable();
         }
     }
 
@@ -56,35 +60,52 @@ public abstract class Component
 
     internal void RunAwakeAndEnable()
     {
-        if (isDestroyed) return;
+        if (isDestroyed)
+            return;
         if (!awoken)
         {
             awoken = true;
-            Awake();
+            Guarded(static c => c.Awake(), "Awake");
         }
         if (enabledValue && !isEnabledLive && gameObjectValue!.activeInHierarchy)
         {
             isEnabledLive = true;
             Engine.current?.OnComponentEnabled(this);
-            OnEnable();
+            Guarded(static c => c.OnEnable(), "OnEnable");
         }
     }
 
     internal void RunDisable()
     {
-        if (!isEnabledLive) return;
+        if (!isEnabledLive)
+            return;
         isEnabledLive = false;
         Engine.current?.coroutines.StopAll(this);
         Engine.current?.invokes.CancelAll(this);
-        OnDisable();
+        Guarded(static c => c.OnDisable(), "OnDisable");
+    }
+
+    // A failing lifecycle call is logged like a failing Update; it must not stop the loading or the frame around it.
+    private void Guarded(Action<Component> call, string what)
+    {
+        try
+        {
+            call(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} of {GetType().Name} on '{name}' failed");
+        }
     }
 
     internal void RunDestroy()
     {
-        if (isDestroyed) return;
+        if (isDestroyed)
+            return;
         RunDisable();
         isDestroyed = true;
-        if (awoken) OnDestroy();
+        if (awoken)
+            Guarded(static c => c.OnDestroy(), "OnDestroy");
         Engine.current?.Unregister(this);
     }
 
@@ -105,7 +126,8 @@ public abstract class Component
 
     public void StopCoroutine(Coroutine? coroutine)
     {
-        if (coroutine is not null) Engine.current?.coroutines.Stop(coroutine);
+        if (coroutine is not null)
+            Engine.current?.coroutines.Stop(coroutine);
     }
 
     public void StopAllCoroutines() => Engine.current?.coroutines.StopAll(this);

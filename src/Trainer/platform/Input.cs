@@ -43,7 +43,8 @@ public static class Input
     {
         get
         {
-            if (typedDirty) { typedCache = typed.ToString(); typedDirty = false; }
+            if (typedDirty)
+            { typedCache = typed.ToString(); typedDirty = false; }
             return typedCache;
         }
     }
@@ -70,6 +71,8 @@ public static class Input
 
     public static void PressMouse(int button = 0)
     {
+        if (button is < 0 or > 2)
+            return;
         mouseDown[button] = true;
         mouseHeld[button] = true;
         mousePresent = true;
@@ -77,6 +80,8 @@ public static class Input
 
     public static void ReleaseMouse(int button = 0)
     {
+        if (button is < 0 or > 2)
+            return;
         mouseUp[button] = true;
         mouseHeld[button] = false;
     }
@@ -116,7 +121,8 @@ public static class Input
         keysUp.Clear();
         touchList.Clear();
         mouseScrollDelta = Vector2.Zero;
-        if (typed.Length > 0) { typed.Clear(); typedDirty = true; }
+        if (typed.Length > 0)
+        { typed.Clear(); typedDirty = true; }
     }
 
     internal static void Reset()

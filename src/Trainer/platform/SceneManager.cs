@@ -28,20 +28,78 @@ public sealed class SceneManager
 
     public event Action<Scene>? sceneUnloaded;
 
-    /// <summary>Loads a scene resource in place of all loaded scenes (persistent objects stay) or next to them.</summary>
+    /// <summary>
+    /// Loads a scene resource in place of all loaded scenes (persistent objects stay) or next to them. The new
+    /// objects are built and checked first: a missing or malformed file throws and leaves the loaded scenes as
+    /// they were. Then the replaced scenes are unloaded, the new objects wake, and <see cref="sceneLoaded"/> is raised.
+    /// </summary>
     public Scene LoadScene(string resourceName, bool additive = false)
     {
         var l = loader ?? throw new InvalidOperationException("No scene loader is set.");
-        if (!additive)
-            foreach (var s in loaded.ToArray()) UnloadScene(s);
+        var replacing = additive ? [] : loaded.ToArray();
         var scene = new Scene(SceneName(resourceName), resourceName);
-        loaded.Add(scene);
+        if (l is SceneLoader)
+            return LoadPrepared(scene, () => SceneLoader.Prepare(resourceName, scene, replacing), additive, replacing);
         var previous = activeScene;
+        ReplaceScenes(replacing);
+        loaded.Add(scene);
         activeScene = scene;
-        l.Load(resourceName, scene);
-        if (additive) activeScene = previous.isLoaded ? previous : scene;
+        try
+        {
+            l.Load(resourceName, scene);
+        }
+        catch
+        {
+            UnloadScene(scene);
+            throw;
+        }
+        activeScene = additive && previous.isLoaded ? previous : scene;
         sceneLoaded?.Invoke(scene, additive);
         return scene;
+    }
+
+    /// <summary>
+    /// Loads scene JSON that is not a built-in resource (a scene package from the data server), in place or
+    /// additively, exactly as <see cref="LoadScene"/> does; <paramref name="fileLabel"/> names it in error messages.
+    /// </summary>
+    public Scene LoadSceneFromText(string sceneName, string fileLabel, string json, bool additive = false)
+    {
+        var replacing = additive ? [] : loaded.ToArray();
+        var scene = new Scene(sceneName, fileLabel);
+        return LoadPrepared(scene, () => SceneLoader.PrepareText(fileLabel, json, scene, replacing), additive, replacing);
+    }
+
+    private Scene LoadPrepared(Scene scene, Func<Action> prepare, bool additive, Scene[] replacing)
+    {
+        var previous = activeScene;
+        Action activate;
+        loaded.Add(scene);
+        try
+        {
+            activate = prepare();
+        }
+        catch
+        {
+            loaded.Remove(scene);
+            scene.isLoaded = false;
+            activeScene = previous;
+            throw;
+        }
+        ReplaceScenes(replacing);
+        activeScene = additive && previous.isLoaded ? previous : scene;
+        activate();
+        sceneLoaded?.Invoke(scene, additive);
+        return scene;
+    }
+
+    private void ReplaceScenes(Scene[] replacing)
+    {
+        if (replacing.Length == 0)
+            return;
+        foreach (var s in replacing)
+            UnloadScene(s);
+        // The empty stand-in scene left by the unloading is not kept next to the new one.
+        loaded.RemoveAll(static s => s.path.Length == 0 && s.rootObjects.Count == 0 && s.isLoaded);
     }
 
     /// <summary>Makes an empty scene, for objects made in code.</summary>
@@ -49,13 +107,15 @@ public sealed class SceneManager
     {
         var scene = new Scene(name, "");
         loaded.Add(scene);
-        if (makeActive) activeScene = scene;
+        if (makeActive)
+            activeScene = scene;
         return scene;
     }
 
     public void SetActiveScene(Scene scene)
     {
-        if (loaded.Contains(scene)) activeScene = scene;
+        if (loaded.Contains(scene))
+            activeScene = scene;
     }
 
     public Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.name == name);
@@ -63,8 +123,10 @@ public sealed class SceneManager
     /// <summary>Destroys every object of the scene at once and removes it.</summary>
     public void UnloadScene(Scene scene)
     {
-        if (!loaded.Remove(scene)) return;
-        foreach (var root in scene.GetRootGameObjects()) engine.DestroyImmediate(root);
+        if (!loaded.Remove(scene))
+            return;
+        foreach (var root in scene.GetRootGameObjects())
+            engine.DestroyImmediate(root);
         scene.isLoaded = false;
         if (activeScene == scene)
             activeScene = loaded.Count > 0 ? loaded[^1] : CreateScene("Untitled");
@@ -74,7 +136,8 @@ public sealed class SceneManager
     public void UnloadScene(string name)
     {
         var s = GetSceneByName(name);
-        if (s is not null) UnloadScene(s);
+        if (s is not null)
+            UnloadScene(s);
     }
 
     /// <summary>Finds an active object by path or name in the loaded scenes and the persistent scene.</summary>
@@ -83,7 +146,8 @@ public sealed class SceneManager
         foreach (var s in loaded)
         {
             var go = s.Find(path, includeInactive);
-            if (go is not null) return go;
+            if (go is not null)
+                return go;
         }
         return persistentScene.Find(path, includeInactive);
     }
@@ -99,12 +163,14 @@ public sealed class SceneManager
     private static void SetSceneRecursive(GameObject go, Scene s)
     {
         go.scene = s;
-        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, s);
+        foreach (var c in go.transform.children)
+            SetSceneRecursive(c.gameObject, s);
     }
 
     internal IEnumerable<Scene> AllScenes()
     {
-        foreach (var s in loaded) yield return s;
+        foreach (var s in loaded)
+            yield return s;
         yield return persistentScene;
     }
 

@@ -1,0 +1,65 @@
+using System.Runtime.CompilerServices;
+using Trainer.Data;
+using Trainer.Shell;
+
+namespace Trainer.Learning;
+
+public partial class Lernen_ZOK13
+{
+    /// <summary>
+    /// What the scheduler needs from the learning record, the word files and the points. The defaults reach the
+    /// data layer and the screen machine; tests put in their own.
+    /// </summary>
+    public static class Host
+    {
+        public static Func<string> firstDayText = static () => Data.Data.getErsterTag();
+        public static Action<List<uebwort>, string> saveWortlistAction = static (list, path) => Data.Data.saveWortlist(list, path);
+        public static Func<int> getDurchgangFunc = static () => Data.Data.getDurchgang(-1, -1);
+        public static Action<int> setDurchgangAction = static n => Data.Data.setDurchgang(n);
+        public static Action rightOnFirstAction = static () => Data.Data.rightOnFirst(1, -1);
+        public static Action increaseWorteImSchlossAction = static () => Data.Data.IncreaseWorteImSchloss();
+        public static Action<int> setNextReadyDateAction = static d => Data.Data.setNextReadyDate(d);
+        public static Action<bool> checkSchlossBtAction = static right => Login.checkSchlossBt(false, right, false, false);
+        public static Func<bool> isSwizzFunc = static () => Login.isSwizz;
+        public static Func<string> eszettFunc = static () => Data.Data.uml.Length > 3 ? Data.Data.uml[3] : "ß";
+
+        /// <summary>Puts every default back (tests).</summary>
+        public static void Reset()
+        {
+            firstDayText = static () => Data.Data.getErsterTag();
+            saveWortlistAction = static (list, path) => Data.Data.saveWortlist(list, path);
+            getDurchgangFunc = static () => Data.Data.getDurchgang(-1, -1);
+            setDurchgangAction = static n => Data.Data.setDurchgang(n);
+            rightOnFirstAction = static () => Data.Data.rightOnFirst(1, -1);
+            increaseWorteImSchlossAction = static () => Data.Data.IncreaseWorteImSchloss();
+            setNextReadyDateAction = static d => Data.Data.setNextReadyDate(d);
+            checkSchlossBtAction = static right => Login.checkSchlossBt(false, right, false, false);
+            isSwizzFunc = static () => Login.isSwizz;
+            eszettFunc = static () => Data.Data.uml.Length > 3 ? Data.Data.uml[3] : "ß";
+        }
+
+        internal static void saveWortlist(List<uebwort> list, string path) => saveWortlistAction(list, path);
+        internal static int getDurchgang() => getDurchgangFunc();
+        internal static void setDurchgang(int n) => setDurchgangAction(n);
+        internal static void rightOnFirst() => rightOnFirstAction();
+        internal static void IncreaseWorteImSchloss() => increaseWorteImSchlossAction();
+        internal static void setNextReadyDate(int days) => setNextReadyDateAction(days);
+        internal static void checkSchlossBt(bool right) => checkSchlossBtAction(right);
+        internal static bool isSwizz() => isSwizzFunc();
+        internal static string Eszett() => eszettFunc();
+    }
+
+#pragma warning disable CA2255 // the data layer sits below the scheduler and reaches it only through these hooks
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterModule() => GameModules.Register(InstallDataHooks);
+
+    /// <summary>Connects the data layer's calls to the scheduler.</summary>
+    public static void InstallDataHooks()
+    {
+        DataHooks.setLernmodus = static m => Lernmodus = m;
+        DataHooks.setMindaysFromAccess = static d => mindaysFromAccess = d;
+        DataHooks.resetWortLists = static () => ResetWortList();
+        DataHooks.neuerDurchgang = ResetForNewPass;
+    }
+}
