@@ -74,8 +74,11 @@ public sealed class EffectBuilder
         return Concat(parts);
     }
 
-    /// <summary>Mono, 22.05 kHz, low-bitrate Vorbis, normalised; short fades keep loops and starts click-free.</summary>
-    public IReadOnlyList<ToolCommand> Finish(string input, double fade = 0.05, double gainDb = -2)
+    /// <summary>
+    /// Mono, 22.05 kHz, low-bitrate Vorbis, normalised with headroom (the encoder overshoots on sharp chirps and
+    /// would clip); short fades keep loops and starts click-free.
+    /// </summary>
+    public IReadOnlyList<ToolCommand> Finish(string input, double fade = 0.05, double gainDb = -4)
     {
         commands.Add(ToolCommand.Sox([input, "-r", "22050", "-c", "1", "-C", SpeechVoice.OggQuality, "{out}", "gain", "-n", N(gainDb), "fade", "t", N(fade), "-0", N(fade)]));
         return commands;

@@ -21,8 +21,9 @@ public sealed record SpeechVoice(string Name, string Espeak, int Rate, int Pitch
         if (ShiftCents != 0)
             encode.AddRange(["pitch", ShiftCents.ToString(CultureInfo.InvariantCulture)]);
         encode.AddRange(Extra);
-        // Leading and trailing silence cost length and make the mascots answer late.
-        encode.AddRange(["silence", "1", "0.02", "0.5%", "reverse", "silence", "1", "0.02", "0.5%", "reverse", "gain", "-n", "-1"]);
+        // Leading and trailing silence cost length and make the mascots answer late. The headroom keeps the
+        // low-bitrate encoder's overshoot from clipping.
+        encode.AddRange(["silence", "1", "0.02", "0.5%", "reverse", "silence", "1", "0.02", "0.5%", "reverse", "gain", "-n", "-3"]);
         return [ToolCommand.Espeak([.. speak]), ToolCommand.Sox([.. encode])];
     }
 }

@@ -144,7 +144,11 @@ public static class VoiceStep
         }
         finally
         {
-            Directory.Delete(tmp, recursive: true);
+            // VOICE_KEEP_TMP=1 keeps the scratch files for listening to the steps of a recipe.
+            if (Environment.GetEnvironmentVariable("VOICE_KEEP_TMP") == "1")
+                Console.WriteLine($"voice: {job.RelativePath} steps kept in {tmp}");
+            else
+                Directory.Delete(tmp, recursive: true);
         }
     }
 
