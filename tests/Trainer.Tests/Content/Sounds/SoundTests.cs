@@ -88,6 +88,28 @@ public class SoundTests
     }
 
     [Fact]
+    public void No_clip_is_clipped()
+    {
+        // Normalising too close to full scale makes the low-bitrate encoder overshoot into audible clicks.
+        var clipped = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(Directory.GetFiles(ContentFiles.AssetsDir, "*.ogg", SearchOption.AllDirectories), f =>
+        {
+            using var r = new VorbisReader(f);
+            var buffer = new float[4096];
+            int n;
+            var peak = 0f;
+            while ((n = r.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            {
+                for (var i = 0; i < n; i++)
+                    peak = Math.Max(peak, Math.Abs(buffer[i]));
+            }
+            if (peak >= 0.99f)
+                clipped.Add($"{Path.GetRelativePath(ContentFiles.AssetsDir, f)} peaks at {peak:0.000}");
+        });
+        Assert.True(clipped.IsEmpty, string.Join("\n", clipped.Order(StringComparer.Ordinal).Take(20)));
+    }
+
+    [Fact]
     public void The_assets_folder_stays_below_60_MB()
     {
         var total = Directory.GetFiles(ContentFiles.AssetsDir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
