@@ -362,8 +362,9 @@ public sealed partial class Login
             ShellParts.vocabularyMenuToTop();
             return false;
         }
-        state = 0;
+        // Emptied while the points display is still shown, so the next visit does not show a stale number.
         checkSchlossBt(false, false, true, false);
+        state = 0;
         return true;
     }
 

@@ -13,7 +13,16 @@ public static class ShellParts
     // ---- picking (buttons) ----
 
     /// <summary>Every hit of a ray, nearest first, up to a distance.</summary>
-    public static Func<Ray, float, IEnumerable<RayHit>> raycastAll = static (_, _) => [];
+    public static Func<Ray, float, IEnumerable<RayHit>> raycastAll = CastAll;
+
+    /// <summary>Every active collider the ray meets, nearest first (objects on the ignore-raycast layer excepted).</summary>
+    private static IEnumerable<RayHit> CastAll(Ray ray, float maxDistance)
+    {
+        var hits = new List<RaycastHit>();
+        foreach (var c in Engine.current?.FindAll<Collider>() ?? [])
+            if (c.gameObject.layer != RenderLayers.IgnoreRaycast && c.Raycast(ray, out var h, maxDistance)) hits.Add(h);
+        return hits.OrderBy(static h => h.distance).Select(static h => new RayHit(h.gameObject, h.point, h.textureCoord));
+    }
 
     /// <summary>Sets or clears the global hover target of the buttons.</summary>
     public static Action<IClickTarget?> setHoverTarget = static _ => { };

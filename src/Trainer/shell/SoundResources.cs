@@ -6,7 +6,9 @@ namespace Trainer.Shell;
 public static class SoundResources
 {
     /// <summary>A built-in clip by its (lower-case) resource name; null when there is none.</summary>
-    public static Func<string, AudioClip?> builtIn = static _ => null;
+    public static Func<string, AudioClip?> builtIn = BuiltInClip;
+
+    private static AudioClip? BuiltInClip(string name) => Resources.Exists(name) ? Resources.LoadAudioClip(name) : null;
 
     /// <summary>Opens the sound archive named after the sound in a folder and takes the clip of that name; null when missing.</summary>
     public static Func<string, string, AudioClip?> fromArchive = static (_, _) => null;
@@ -16,7 +18,7 @@ public static class SoundResources
 
     public static void Reset()
     {
-        builtIn = static _ => null;
+        builtIn = BuiltInClip;
         fromArchive = static (_, _) => null;
         unloadArchive = static () => { };
     }

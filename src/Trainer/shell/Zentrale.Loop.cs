@@ -20,7 +20,7 @@ public sealed partial class Zentrale
         ShellParts.setHoverTarget(null);
         var cam = Camera.main;
         if (cam is null) return;
-        var target = FindTarget(cam.ScreenPointToRay(pointer));
+        var target = FindTarget(PointerRay(cam, pointer));
         if (target is null) return;
         ShellParts.setHoverTarget(target);
 
@@ -32,6 +32,13 @@ public sealed partial class Zentrale
             firstTouch = false;
         }
         target.OnClick();
+    }
+
+    /// <summary>The ray from the camera's own plane through a window pixel, so its length counts from the camera.</summary>
+    internal static Ray PointerRay(Camera cam, Vector2 pointer)
+    {
+        var onNear = cam.ScreenPointToRay(pointer);
+        return new Ray(new Vector3(onNear.origin.X, onNear.origin.Y, cam.transform.position.Z), onNear.direction);
     }
 
     /// <summary>The first button along the ray that is opaque where the ray hits it; transparent parts let it pass.</summary>

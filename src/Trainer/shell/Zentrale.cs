@@ -77,7 +77,13 @@ public sealed partial class Zentrale : Component
     public static readonly string[] loginTexte = new string[5];
 
     /// <summary>Writes a text into a text mesh object; installed with the text meshes.</summary>
-    public static Action<GameObject, string> setText = static (_, _) => { };
+    public static Action<GameObject, string> setText = SetTextMesh;
+
+    private static void SetTextMesh(GameObject go, string text)
+    {
+        var mesh = go.GetComponent<TextMesh>() ?? go.GetComponentInChildren<TextMesh>(true);
+        if (mesh is not null) mesh.text = text;
+    }
 
     // ---- per-instance run-time state ----
 
@@ -166,7 +172,7 @@ public sealed partial class Zentrale : Component
         autobackupCandidates = [];
         currLernMenue = LernMenues.None;
         Array.Clear(loginTexte);
-        setText = static (_, _) => { };
+        setText = SetTextMesh;
         pendingOnlineArgs = null;
     }
 

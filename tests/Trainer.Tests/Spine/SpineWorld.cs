@@ -25,7 +25,7 @@ public sealed class SpineWorld : IDisposable
         Directory.CreateDirectory(dataFolder);
         Application.persistentDataPath = dataFolder;
         Application.platform = RuntimePlatform.Headless;
-        TextResources.root = FixtureRoot;
+        Resources.root = FixtureRoot;
         GameRandom.InitState(1234);
         ShellParts.showInfo = (p, m, i, ok) => messages.Add((p, m, i, ok));
     }
@@ -125,6 +125,7 @@ public sealed class SpineWorld : IDisposable
         ShellParts.Reset();
         SoundResources.Reset();
         TextResources.Reset();
+        Resources.Reset();
         Application.Reset();
         Application.platform = RuntimePlatform.LinuxPlayer;
         Audio.Reset();
