@@ -81,6 +81,8 @@ public class Buttons_Fkt : OverButton
         Text = faces[Math.Min(textSwInd, faces.Length - 1)];
     }
 
+    internal static void ClearSwitchText() => OnSwitchText = null;
+
     /// <summary>All keys switch face (−1) or go back to one face.</summary>
     public static void SwitchAllKeys(int ind) => OnSwitchText?.Invoke(ind);
 

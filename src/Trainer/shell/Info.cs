@@ -114,6 +114,12 @@ public sealed partial class Info : Component
     /// <summary>The text of a message key with its insets; null when the key is not an information text.</summary>
     public static string? BuildText(string message, string[] insets)
     {
+        var built = BuildRaw(message, insets);
+        return built?.Replace("<br>", "\n", StringComparison.Ordinal);
+    }
+
+    private static string? BuildRaw(string message, string[] insets)
+    {
         if (message is null || !Data.infotextDic.TryGetValue(message, out var values)) return null;
         string V(int k) => k < values.Count ? values[k] : "";
         if (insets.Length == 0) return "";

@@ -203,6 +203,7 @@ public sealed partial class Zentrale : Component
 
     protected override void Awake()
     {
+        ButtonScriptSteps.Register();
         ZOK_SCOOL = SCOOL;
         instance = this;
         currLernMenue = LernMenue;
