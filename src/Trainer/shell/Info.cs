@@ -122,7 +122,8 @@ public sealed partial class Info : Component
     {
         if (message is null || !Data.infotextDic.TryGetValue(message, out var values)) return null;
         string V(int k) => k < values.Count ? values[k] : "";
-        if (insets.Length == 0) return "";
+        // Callers without an inset (the quit message, "wrong_password") expect the message itself, not an empty panel.
+        if (insets.Length == 0) insets = [""];
         if (insets.Length == 1)
         {
             var v0 = V(0);

@@ -59,6 +59,8 @@ public sealed partial class Login
             SetPlayer(null, new StringArrayArgs());
             return;
         }
+        // The next try starts with an empty field instead of adding to the wrong text.
+        INSTANCE?.pwdEingabe?.GetComponent<Edit3DText_Name>()?.clearPwd();
         Zentrale.showInfo(0, "wrong_password", "", true);
     }
 

@@ -62,6 +62,7 @@ public sealed class PlayerLoginTests : IDisposable
             wait 0.2
             """);
         Assert.Equal(4, Login.state);
+        Assert.True(Info.isShown, "panel hidden; field=" + Login.INSTANCE!.pwdEingabe!.GetComponent<Edit3DText_Name>()!.typedText + " cur=" + Login.currPlayername + " pwd=" + DataStore.getPassword());
         Assert.Contains("Passwort stimmt leider nicht", Info.shownText, StringComparison.Ordinal);
         world.Run("""
             click-text OK
