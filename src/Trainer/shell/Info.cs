@@ -121,7 +121,7 @@ public sealed partial class Info : Component
     private static string? BuildRaw(string message, string[] insets)
     {
         if (message is null || !Data.infotextDic.TryGetValue(message, out var values)) return null;
-        string V(int k) => k < values.Count ? values[k] : "";
+        string V(int k) => k < values.Count ? values[k].Replace("<br>", "\n", StringComparison.Ordinal) : "";
         // Callers without an inset (the quit message, "wrong_password") expect the message itself, not an empty panel.
         if (insets.Length == 0) insets = [""];
         if (insets.Length == 1)
