@@ -31,12 +31,18 @@ public sealed class Camera : Component
             var e = Engine.current;
             if (e is null)
                 return null;
+            // Walks the engine's camera list by index: asked every frame, so it must not allocate.
             Camera? best = null;
-            foreach (var c in e.FindAll<Camera>())
+            var list = e.cameras;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is null || !c.isActiveAndEnabled)
+                    continue;
                 if (c.gameObject.tag == "MainCamera")
                     return c;
-                else
-                    best ??= c;
+                best ??= c;
+            }
             return best;
         }
     }
@@ -70,11 +76,11 @@ public sealed class Camera : Component
         return new Vector2(pr.x + (nx + 1f) * 0.5f * pr.width, pr.y + (1f - ny) * 0.5f * pr.height);
     }
 
-    /// <summary>The ray through a window pixel, starting on the near plane and going along +z.</summary>
+    /// <summary>The ray through a window pixel, starting on the camera's plane and going along +z (hit distances count from the camera).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var w = ScreenToWorldPoint(screen);
-        return new Ray(new Vector3(w.X, w.Y, transform.position.Z + nearClipPlane), Vector3.UnitZ);
+        return new Ray(new Vector3(w.X, w.Y, transform.position.Z), Vector3.UnitZ);
     }
 
     public bool ContainsScreenPoint(Vector2 screen) => pixelRect.Contains(screen);

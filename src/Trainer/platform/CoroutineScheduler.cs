@@ -117,7 +117,11 @@ internal sealed class CoroutineScheduler
             {
                 co.stack.Pop();
                 if (co.stack.Count == 0)
-                { co.isDone = true; return; }
+                {
+                    co.isDone = true;
+                    ResumeWaitersOf(co);
+                    return;
+                }
                 continue;
             }
             switch (top.Current)
@@ -157,6 +161,21 @@ internal sealed class CoroutineScheduler
                     co.wait = Coroutine.WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    // A sequence waiting for another one goes on in the frame that one ends, as a direct call would.
+    private void ResumeWaitersOf(Coroutine done)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var w = running[i];
+            if (w.isDone || w.wait != Coroutine.WaitKind.Coroutine || w.awaited != done)
+                continue;
+            w.awaited = null;
+            w.wait = Coroutine.WaitKind.NextFrame;
+            MarkStepped(w);
+            Step(w);
         }
     }
 

@@ -142,6 +142,10 @@ public sealed class Engine
             guiComponents.Add(c);
         if (c is Renderer r)
             drawList.Register(r);
+        if (c is Collider col)
+            colliders.Add(col);
+        if (c is Camera cam)
+            cameras.Add(cam);
     }
 
     internal void Unregister(Component c)
@@ -156,6 +160,17 @@ public sealed class Engine
         Null(guiComponents, c);
         if (c is Renderer r)
             drawList.Unregister(r);
+        if (c is Collider col)
+            NullOut(colliders, col);
+        if (c is Camera cam)
+            NullOut(cameras, cam);
+    }
+
+    private static void NullOut<T>(List<T?> list, T c) where T : class
+    {
+        var i = list.IndexOf(c);
+        if (i >= 0)
+            list[i] = null;
     }
 
     internal void OnComponentEnabled(Component c)

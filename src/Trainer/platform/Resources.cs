@@ -95,16 +95,17 @@ public static class Resources
     }
 
     /// <summary>The text of a resource as UTF-8 (a byte-order mark is skipped); null when missing.</summary>
-    public static string? LoadText(string name)
-    {
-        var file = FindFile(name, TextExtensions);
-        if (file is null)
+    public static string? LoadText(string name) =>
+        Cached("text:", name, () =>
         {
-            ReportMissing("text", name);
-            return null;
-        }
-        return DecodeText(File.ReadAllBytes(file));
-    }
+            var file = FindFile(name, TextExtensions);
+            if (file is null)
+            {
+                ReportMissing("text", name);
+                return null;
+            }
+            return DecodeText(File.ReadAllBytes(file));
+        });
 
     public static byte[]? LoadBytes(string name)
     {
@@ -273,8 +274,8 @@ public static class Resources
 
     internal static T? Cached<T>(string kind, string name, Func<T?> load) where T : class
     {
-        var key = kind + Normalize(name);
-        Index();
+        // Keyed by the file found, so every spelling of a name shares one object.
+        var key = kind + (Lookup(name)?[0] ?? Normalize(name));
         if (cache.TryGetValue(key, out var hit))
             return (T?)hit;
         var value = load();

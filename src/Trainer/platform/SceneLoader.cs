@@ -16,7 +16,13 @@ namespace Trainer.Platform;
 /// </summary>
 public sealed class SceneLoader : ISceneLoader
 {
-    private static readonly JsonDocumentOptions jsonOptions = new()
+    private static readonly JsonReaderOptions readerOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonDocumentOptions documentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -31,11 +37,21 @@ public sealed class SceneLoader : ISceneLoader
     public void Load(string resourceName, Scene target)
     {
         var (file, root) = ReadResource(resourceName, SceneExtensions, "scene");
-        LoadInto(file, root, target);
+        LoadInto(file, root, target, [])();
+    }
+
+    /// <summary>
+    /// Builds a scene's objects inactive and resolves their references, leaving out the scenes about to be
+    /// replaced; the returned action wakes them. Nothing is left behind when this throws.
+    /// </summary>
+    internal static Action Prepare(string resourceName, Scene target, IReadOnlyCollection<Scene> replacing)
+    {
+        var (file, root) = ReadResource(resourceName, SceneExtensions, "scene");
+        return LoadInto(file, root, target, replacing);
     }
 
     /// <summary>Loads scene JSON that does not come from the resource folder (a downloaded scene package).</summary>
-    public static void LoadFromText(string fileLabel, string json, Scene target) => LoadInto(fileLabel, Parse(fileLabel, json), target);
+    public static void LoadFromText(string fileLabel, string json, Scene target) => LoadInto(fileLabel, Parse(fileLabel, json), target, [])();
 
     /// <summary>Reads a prefab template; throws <see cref="SceneFileException"/> when the file is missing or malformed.</summary>
     public static Prefab ReadPrefab(string name)
@@ -69,14 +85,20 @@ public sealed class SceneLoader : ISceneLoader
     {
         var ctx = new Context(prefab.file);
         var go = ctx.BuildObject(prefab.root, "$", parent, out var wantActive, prefab.name);
-        ctx.Finish([(go, wantActive)]);
+        try
+        {
+            ctx.ResolveReferences();
+        }
+        catch
+        {
+            Engine.current?.DestroyImmediate(go);
+            throw;
+        }
+        go.SetActive(wantActive);
         return go;
     }
 
-    /// <summary>Checks that the scene resource exists and is valid JSON (before the current scene is replaced).</summary>
-    internal static void Validate(string resourceName) => ReadResource(resourceName, SceneExtensions, "scene");
-
-    private static void LoadInto(string file, JsonElement root, Scene target)
+    private static Action LoadInto(string file, JsonElement root, Scene target, IReadOnlyCollection<Scene> replacing)
     {
         var objects = root;
         var path = "$";
@@ -92,8 +114,8 @@ public sealed class SceneLoader : ISceneLoader
         var sceneManager = engine.scenes;
         var previous = sceneManager.activeScene;
         sceneManager.SetActiveScene(target);
-        var ctx = new Context(file);
-        var built = new List<(GameObject, bool)>();
+        var ctx = new Context(file) { excluded = replacing };
+        var built = new List<(GameObject go, bool active)>();
         try
         {
             var i = 0;
@@ -102,7 +124,7 @@ public sealed class SceneLoader : ISceneLoader
                 var go = ctx.BuildObject(o, $"{path}[{i++}]", null, out var wantActive, null);
                 built.Add((go, wantActive));
             }
-            ctx.Finish(built);
+            ctx.ResolveReferences();
         }
         catch
         {
@@ -115,6 +137,11 @@ public sealed class SceneLoader : ISceneLoader
             if (previous.isLoaded)
                 sceneManager.SetActiveScene(previous);
         }
+        return () =>
+        {
+            foreach (var (go, active) in built)
+                go.SetActive(active);
+        };
     }
 
     private static (string file, JsonElement root) ReadResource(string name, string[] extensions, string kind)
@@ -128,16 +155,59 @@ public sealed class SceneLoader : ISceneLoader
 
     private static JsonElement Parse(string label, string json)
     {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, readerOptions);
+        // Where the reader is, as a JSON path: a frame per open array (index) or object (last property name).
+        var frames = new List<(bool array, int index, string? property)>();
         try
         {
-            using var doc = JsonDocument.Parse(json, jsonOptions);
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartArray:
+                    case JsonTokenType.StartObject:
+                        CountElement(frames);
+                        frames.Add((reader.TokenType == JsonTokenType.StartArray, -1, null));
+                        break;
+                    case JsonTokenType.EndArray:
+                    case JsonTokenType.EndObject:
+                        frames.RemoveAt(frames.Count - 1);
+                        break;
+                    case JsonTokenType.PropertyName:
+                        frames[^1] = (false, -1, reader.GetString());
+                        break;
+                    default:
+                        CountElement(frames);
+                        break;
+                }
+            }
+            using var doc = JsonDocument.Parse(bytes, documentOptions);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
         {
-            var where = e.Path is { Length: > 0 } p ? p : "$";
-            throw new SceneFileException(label, where, $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e);
+            throw new SceneFileException(label, PathOf(frames), $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e);
         }
+    }
+
+    private static void CountElement(List<(bool array, int index, string? property)> frames)
+    {
+        if (frames.Count > 0 && frames[^1].array)
+            frames[^1] = (true, frames[^1].index + 1, null);
+    }
+
+    private static string PathOf(List<(bool array, int index, string? property)> frames)
+    {
+        var sb = new System.Text.StringBuilder("$");
+        foreach (var (array, index, property) in frames)
+        {
+            if (array && index >= 0)
+                sb.Append('[').Append(index).Append(']');
+            else if (!array && property is not null)
+                sb.Append('.').Append(property);
+        }
+        return sb.ToString();
     }
 
     private static string FirstSentence(string message)
@@ -198,13 +268,14 @@ public sealed class SceneLoader : ISceneLoader
 
         private SceneFileException Error(string jsonPath, string problem, Exception? inner = null) => new(file, jsonPath, problem, inner);
 
-        public void Finish(List<(GameObject go, bool active)> built)
+        /// <summary>Scenes whose objects references must not find (they are being replaced).</summary>
+        public IReadOnlyCollection<Scene> excluded { get; init; } = [];
+
+        public void ResolveReferences()
         {
             foreach (var (owner, refPath, type, refFile, jsonPath, assign) in pending)
                 assign(Resolve(owner, refPath, type, refFile, jsonPath));
             pending.Clear();
-            foreach (var (go, active) in built)
-                go.SetActive(active);
         }
 
         public GameObject BuildObject(JsonElement e, string path, Transform? parent, out bool wantActive, string? prefabName)
@@ -473,7 +544,16 @@ public sealed class SceneLoader : ISceneLoader
                 assign(list);
                 return;
             }
-            assign(Scalar(v, type, path));
+            object? value;
+            try
+            {
+                value = Scalar(v, type, path);
+            }
+            catch (OverflowException e)
+            {
+                throw Error(path, $"the number is out of range for {type.Name}", e);
+            }
+            assign(value);
         }
 
         private void FillList(IList list, Type et, GameObject owner, JsonElement v, string path)
@@ -505,6 +585,10 @@ public sealed class SceneLoader : ISceneLoader
                 return checked((int)AsInteger(v, path));
             if (type == typeof(long))
                 return AsInteger(v, path);
+            if (type == typeof(uint))
+                return checked((uint)AsInteger(v, path));
+            if (type == typeof(char))
+                return AsString(v, path) is { Length: 1 } one ? one[0] : throw Error(path, "expected a single character");
             if (type == typeof(float))
                 return (float)AsNumber(v, path);
             if (type == typeof(double))
@@ -730,7 +814,13 @@ public sealed class SceneLoader : ISceneLoader
                 if (t is not null)
                     return t.gameObject;
             }
-            return Engine.current?.scenes.Find(path, includeInactive: true);
+            var scenes = Engine.current?.scenes;
+            if (scenes is null)
+                return null;
+            foreach (var s in scenes.loadedScenes)
+                if (!excluded.Contains(s) && s.Find(path, includeInactive: true) is { } found)
+                    return found;
+            return scenes.persistentScene.Find(path, includeInactive: true);
         }
 
         private string AsString(JsonElement v, string path) =>

@@ -28,22 +28,64 @@ public sealed class SceneManager
 
     public event Action<Scene>? sceneUnloaded;
 
-    /// <summary>Loads a scene resource in place of all loaded scenes (persistent objects stay) or next to them.</summary>
+    /// <summary>
+    /// Loads a scene resource in place of all loaded scenes (persistent objects stay) or next to them. The new
+    /// objects are built and checked first: a missing or malformed file throws and leaves the loaded scenes as
+    /// they were. Then the replaced scenes are unloaded, the new objects wake, and <see cref="sceneLoaded"/> is raised.
+    /// </summary>
     public Scene LoadScene(string resourceName, bool additive = false)
     {
         var l = loader ?? throw new InvalidOperationException("No scene loader is set.");
-        if (!additive)
-            foreach (var s in loaded.ToArray())
-                UnloadScene(s);
+        var replacing = additive ? [] : loaded.ToArray();
         var scene = new Scene(SceneName(resourceName), resourceName);
-        loaded.Add(scene);
         var previous = activeScene;
-        activeScene = scene;
-        l.Load(resourceName, scene);
-        if (additive)
-            activeScene = previous.isLoaded ? previous : scene;
+        Action activate;
+        if (l is SceneLoader)
+        {
+            loaded.Add(scene);
+            try
+            {
+                activate = SceneLoader.Prepare(resourceName, scene, replacing);
+            }
+            catch
+            {
+                loaded.Remove(scene);
+                scene.isLoaded = false;
+                activeScene = previous;
+                throw;
+            }
+            ReplaceScenes(replacing);
+        }
+        else
+        {
+            ReplaceScenes(replacing);
+            loaded.Add(scene);
+            activeScene = scene;
+            try
+            {
+                l.Load(resourceName, scene);
+            }
+            catch
+            {
+                UnloadScene(scene);
+                throw;
+            }
+            activate = static () => { };
+        }
+        activeScene = additive && previous.isLoaded ? previous : scene;
+        activate();
         sceneLoaded?.Invoke(scene, additive);
         return scene;
+    }
+
+    private void ReplaceScenes(Scene[] replacing)
+    {
+        if (replacing.Length == 0)
+            return;
+        foreach (var s in replacing)
+            UnloadScene(s);
+        // The empty stand-in scene left by the unloading is not kept next to the new one.
+        loaded.RemoveAll(static s => s.path.Length == 0 && s.rootObjects.Count == 0 && s.isLoaded);
     }
 
     /// <summary>Makes an empty scene, for objects made in code.</summary>

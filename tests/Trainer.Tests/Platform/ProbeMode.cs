@@ -1,0 +1,3 @@
+namespace Trainer.Tests.Platform;
+
+public enum ProbeMode { Eins, Zwei }
