@@ -1,11 +1,48 @@
+using Trainer.Platform;
+using Trainer.Platform.Gui;
+
 namespace Desktop;
 
-/// <summary>Entry point of the desktop game.</summary>
+/// <summary>Entry point of the desktop game: reads the command line, then runs the window or the headless host.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Rechtschreibtrainer");
-        return args.Length >= 0 ? 0 : 1;
+        var options = LaunchOptions.Parse(args);
+        if (options.error is not null)
+        {
+            Console.Error.WriteLine(options.error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.Out.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.script is not null && !File.Exists(options.script))
+        {
+            Console.Error.WriteLine($"Skript nicht gefunden: {options.script}");
+            return 2;
+        }
+        Application.dataPath = AssetFolder.Find();
+        if (options.dataDir is not null)
+            Application.persistentDataPath = Path.GetFullPath(options.dataDir);
+        if (options.seed is { } seed)
+            GameRandom.Seed = seed;
+        return options.headless ? RunHeadless(options) : new DesktopHost(options).Run();
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new GameHost(options.dataDir, screenWidth: options.width, screenHeight: options.height, seed: options.seed ?? 1);
+        GuiPass.Install(host.engine);
+        GameStart.Run(host.engine, options);
+        var limit = options.frames > 0 ? options.frames : 1_000_000;
+        if (options.script is not null)
+            return host.RunScriptFile(options.script, limit);
+        for (var i = 0; i < limit && !host.quitRequested; i++)
+            host.Step();
+        return 0;
     }
 }

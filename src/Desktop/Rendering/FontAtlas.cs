@@ -1,0 +1,65 @@
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// A glyph atlas of an engine font, rasterised once at a large size with mip maps, so text stays crisp from
+/// small GUI labels to full-screen titles. Glyph boxes come out in ems relative to the pen on the baseline.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    public const int AtlasSize = 72;
+
+    // Beyond what German text needs: the password mask and a few signs the dialogs use.
+    private const string Extras = "•✓✗←→↑↓";
+
+    private readonly RlFont font;
+    private readonly float emPerPixel;
+    private readonly int ascentPixels;
+    private readonly Dictionary<int, int> indexOf = [];
+    private readonly int fallbackIndex;
+
+    public FontAtlas(Trainer.Platform.Font source)
+    {
+        var codepoints = Trainer.Platform.Font.StandardCodepoints().Concat(Extras.Select(c => (int)c)).Distinct().ToArray();
+        font = Raylib.LoadFontFromMemory(".ttf", source.bytes, AtlasSize, codepoints, codepoints.Length);
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        font.Texture = tex;
+        // The loader scales the font so that ascent − descent is the atlas size.
+        emPerPixel = (source.ascent - source.descent) / AtlasSize;
+        ascentPixels = (int)(source.ascent / emPerPixel);
+        for (var i = 0; i < font.GlyphCount; i++)
+            indexOf[font.Glyphs[i].Value] = i;
+        fallbackIndex = indexOf.TryGetValue('?', out var q) ? q : 0;
+        valid = font.GlyphCount > 0 && font.Texture.Id != 0;
+    }
+
+    public bool valid { get; }
+
+    public uint textureId => font.Texture.Id;
+
+    /// <summary>
+    /// The glyph's picture box in ems (left, top above the baseline, width, height) and its atlas rectangle in GL
+    /// texture coordinates; false for glyphs with no picture (space).
+    /// </summary>
+    public bool Glyph(int codepoint, out float left, out float top, out float width, out float height, out float u0, out float v0, out float u1, out float v1)
+    {
+        if (!indexOf.TryGetValue(codepoint, out var i))
+            i = fallbackIndex;
+        var g = font.Glyphs[i];
+        var r = font.Recs[i];
+        left = g.OffsetX * emPerPixel;
+        top = (ascentPixels - g.OffsetY) * emPerPixel;
+        width = r.Width * emPerPixel;
+        height = r.Height * emPerPixel;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        u0 = r.X / tw;
+        v0 = r.Y / th;
+        u1 = (r.X + r.Width) / tw;
+        v1 = (r.Y + r.Height) / th;
+        return r.Width > 0 && r.Height > 0;
+    }
+}
