@@ -1,23 +1,21 @@
 using System.Collections;
-using System.Globalization;
 using Trainer.Platform;
 
 namespace Trainer.Shell;
 
-/// <summary>The script steps that need the game's buttons: click-fkt, click-text and expect-screen.</summary>
+/// <summary>The script steps that need the game's buttons: click-fkt and click-text; they exist while a main scene's controller does.</summary>
 public static class ButtonScriptSteps
 {
     public static void Register()
     {
         ScriptRunner.RegisterStep("click-fkt", static (_, arg) => ClickFirst(b => b.function == arg, $"button with the command '{arg}'"));
         ScriptRunner.RegisterStep("click-text", static (_, arg) => ClickFirst(b => b.Text == arg, $"button labelled '{arg}'"));
-        ScriptRunner.RegisterStep("expect-screen", static (_, arg) =>
-        {
-            if (!int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                throw ScriptContext.Fail("expect-screen needs a screen number");
-            if (Login.state != n) throw ScriptContext.Fail($"the screen is {Login.state}, not {n}");
-            return null;
-        });
+    }
+
+    public static void Unregister()
+    {
+        ScriptRunner.UnregisterStep("click-fkt");
+        ScriptRunner.UnregisterStep("click-text");
     }
 
     /// <summary>The first active, on-screen button that matches, in scene order.</summary>

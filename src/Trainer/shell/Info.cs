@@ -36,6 +36,14 @@ public sealed partial class Info : Component
 
     public static Func<bool> castleBookOpen = static () => false;
 
+    private static readonly Action<int, string, string[], bool> ShowHook = static (p, m, i, ok) =>
+    {
+        outsideShowInfo?.Invoke(p, m, i, ok);
+        INSTANCE?.showInfo(p, m, i, ok);
+    };
+
+    private static Action<int, string, string[], bool>? outsideShowInfo;
+
     private GameObject? bgrd;
     private GameObject? bgrd_motiv;
     private GameObject? textparent;
@@ -55,7 +63,12 @@ public sealed partial class Info : Component
         bgrd_motiv = transform.Find("bgrd_motiv")?.gameObject;
         textparent = transform.Find("textparent")?.gameObject;
         text = textparent?.GetComponent<TextMesh>() ?? textparent?.GetComponentInChildren<TextMesh>(true);
-        ShellParts.showInfo = static (p, m, i, ok) => INSTANCE?.showInfo(p, m, i, ok);
+        // Whatever listened before (a recorder, a log) keeps hearing every message.
+        if (ShellParts.showInfo != ShowHook)
+        {
+            outsideShowInfo = ShellParts.showInfo;
+            ShellParts.showInfo = ShowHook;
+        }
         ShellParts.hideInfo = static () => INSTANCE?.hideInfo();
         ShellParts.showYesNoCancel = static (p, k, i) => INSTANCE?.showYes_No_Cancel(p, k, i);
         hideInfo();

@@ -230,6 +230,7 @@ public sealed partial class Zentrale : Component
     protected override void OnDestroy()
     {
         Application.wantsToQuit -= OnWantsToQuit;
+        ButtonScriptSteps.Unregister();
         if (Engine.current is { } e) e.scenes.sceneLoaded -= sceneChanged;
         if (instance == this) instance = null;
     }

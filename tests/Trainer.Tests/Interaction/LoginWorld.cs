@@ -14,6 +14,7 @@ public sealed class LoginWorld : IDisposable
         SpineWorld.ResetAll();
         InteractionGlobals.Reset();
         host = new GameHost(dataFolder: dataFolder, resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
+        ShellScriptSteps.Register();
         host.LoadScene(SceneList.MainScene(variant));
         Assert.True(host.RunUntil(static () => Zentrale.instance?.startSequenceDone == true, 20), "the start sequence did not end");
         host.StepSeconds(0.5f);
