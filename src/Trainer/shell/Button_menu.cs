@@ -26,6 +26,9 @@ public sealed class Button_menu : Buttons_Fkt
     protected override void Start()
     {
         activeBtInd = [.. Enumerable.Range(0, subBt.Count)];
+        // A used tool closes the menu, so the next screen is not covered by it.
+        foreach (var t in subBt)
+            if (t?.GetComponent<OverButton>() is { } b && b is not Button_menu) b.On_click += CloseAfterTool;
         if (Login.ToolsButton == gameObject || (Login.INSTANCE?.toolsMenu == gameObject))
         {
             ShellParts.setToolsMenu = static ind => (Login.ToolsButton?.GetComponent<Button_menu>())?.setMenu(ind);
@@ -86,6 +89,11 @@ public sealed class Button_menu : Buttons_Fkt
     }
 
     private GameObject? Tool(int i) => i >= 0 && i < subBt.Count ? subBt[i] : null;
+
+    private void CloseAfterTool(OverButton sender, string fkt)
+    {
+        if (toolShown > 0) Slide(-0.94f);
+    }
 
     public override void OnClick()
     {
