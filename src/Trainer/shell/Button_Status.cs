@@ -40,6 +40,7 @@ public class Button_Status : OverButton
     public override void OnClick()
     {
         if (currStatus == 3 || On_click is null) return;
+        Zentrale.Click();
         On_click.Invoke(this, function);
     }
 
