@@ -50,6 +50,9 @@ public sealed class SceneLoader : ISceneLoader
         return LoadInto(file, root, target, replacing);
     }
 
+    internal static Action PrepareText(string fileLabel, string json, Scene target, IReadOnlyCollection<Scene> replacing) =>
+        LoadInto(fileLabel, Parse(fileLabel, json), target, replacing);
+
     /// <summary>Loads scene JSON that does not come from the resource folder (a downloaded scene package).</summary>
     public static void LoadFromText(string fileLabel, string json, Scene target) => LoadInto(fileLabel, Parse(fileLabel, json), target, [])();
 
@@ -149,7 +152,7 @@ public sealed class SceneLoader : ISceneLoader
         var full = Resources.FindFile(name, extensions);
         if (full is null)
             throw new SceneFileException(name, "$", $"no {kind} file of this name below {Resources.root}");
-        var label = Path.GetRelativePath(Resources.root, full).Replace('\\', '/');
+        var label = Resources.LabelOf(full);
         return (label, Parse(label, Resources.DecodeText(File.ReadAllBytes(full))));
     }
 
