@@ -30,15 +30,33 @@ internal sealed class DesktopHost : IScriptHost
 
     public void Quit() => quit = true;
 
+    private static readonly bool reportStart = Environment.GetEnvironmentVariable("RST_REPORT_START") == "1";
+
+    // Start-up stages, printed when RST_REPORT_START=1 (bench/desktop reads them).
+    private static void Stage(string what)
+    {
+        if (reportStart)
+            Console.Out.WriteLine(FormattableString.Invariant($"{what} {(DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:F3}"));
+    }
+
     public int Run()
     {
+        Stage("main");
         var clock = Stopwatch.StartNew();
+        Screen.width = options.width;
+        Screen.height = options.height;
+        // The scene loads (and its fonts are rasterised) while the window opens: neither needs the other.
+        var engine = new Engine();
+        GuiPass.Install(engine);
+        var loading = Task.Run(() => Prepare(engine));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, "Rechtschreibtrainer");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Das Fenster konnte nicht geöffnet werden (keine Anzeige?).");
+            loading.Wait();
             return 1;
         }
         Raylib.SetWindowMinSize(640, 400);
@@ -46,17 +64,19 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.SetTargetFPS(0);
         if (options.fullscreen)
             ToggleFullscreen();
-        UpdateScreenSize();
-
+        Stage("window");
         var audio = RaylibAudio.TryOpen();
         if (audio is not null)
             Trainer.Platform.Audio.backend = audio;
+        Stage("audio");
         renderer = new RaylibRenderer();
-        var engine = new Engine { renderer = renderer };
-        GuiPass.Install(engine);
         renderer.afterDraw = WriteScreenshot;
         Application.openUrlHandler = OpenInBrowser;
-        GameStart.Run(engine, options);
+        Stage("renderer");
+        renderer.AddPrepared(loading.GetAwaiter().GetResult());
+        UpdateScreenSize();
+        engine.renderer = renderer;
+        Stage("scene");
 
         var script = options.script is null ? null : ScriptRunner.FromFile(options.script, this);
         var exit = 0;
@@ -64,12 +84,24 @@ internal sealed class DesktopHost : IScriptHost
         var last = clock.Elapsed.TotalSeconds;
         var next = last;
         var reportedStart = false;
+        var reportFps = Environment.GetEnvironmentVariable("RST_REPORT_FPS") == "1";
+        var fpsFrom = clock.Elapsed.TotalSeconds;
+        var drawnFrames = 0;
+        var steppedFrames = 0;
+        var idleTicks = 0;
+        var drew = false;
         while (!quit)
         {
-            if (!renderer.drewLastFrame)
+            // EndDrawing polls events itself; a tick that drew nothing polls here.
+            if (!drew)
                 Raylib.PollInputEvents();
-            if (RaylibInput.Poll())
+            drew = false;
+            var input = RaylibInput.Poll();
+            if (input)
+            {
                 renderer.forceNextFrame = true;
+                idleTicks = 0;
+            }
             if (Raylib.IsWindowResized())
             {
                 UpdateScreenSize();
@@ -87,28 +119,47 @@ internal sealed class DesktopHost : IScriptHost
             if (pendingScreenshot is not null)
                 renderer.forceNextFrame = true;
 
+            // After a second without change or input, the world is stepped four times less often (input still
+            // gets the very next tick); anything that changes the picture brings the full rate back.
+            if (script is null && idleTicks > IdleAfterTicks && idleTicks % IdleStride != 0)
+            {
+                idleTicks++;
+                audio?.Update();
+                Sleep(ref next, clock);
+                continue;
+            }
+
             var now = clock.Elapsed.TotalSeconds;
             // Scripted runs step game time evenly, so "wait" means the same everywhere; free runs follow the clock.
             var dt = script is not null ? (float)FrameSeconds : (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
             engine.Step(dt);
             audio?.Update();
-            if (!reportedStart && renderer.drewLastFrame && Environment.GetEnvironmentVariable("RST_REPORT_START") == "1")
+            drew = renderer.drewLastFrame;
+            idleTicks = drew ? 0 : idleTicks + 1;
+            if (!reportedStart && renderer.drewLastFrame && reportStart)
             {
                 reportedStart = true;
                 Console.Out.WriteLine($"first-frame {(DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:F3}");
                 Console.Out.Flush();
             }
             frames++;
+            steppedFrames++;
+            if (renderer.drewLastFrame)
+                drawnFrames++;
+            if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
+            {
+                var span = clock.Elapsed.TotalSeconds - fpsFrom;
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1}"));
+                Console.Out.Flush();
+                fpsFrom = clock.Elapsed.TotalSeconds;
+                steppedFrames = 0;
+                drawnFrames = 0;
+            }
             if (Application.quitRequested || (options.frames > 0 && frames >= options.frames))
                 break;
 
-            next += FrameSeconds;
-            var wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0)
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -0.25)
-                next = clock.Elapsed.TotalSeconds; // far behind (a long load): start the rhythm anew
+            Sleep(ref next, clock);
         }
 
         if (options.screenshot is not null)
@@ -122,6 +173,38 @@ internal sealed class DesktopHost : IScriptHost
         Trainer.Platform.Audio.backend = new SilentAudio();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    // Loads the first scene, runs one frame without drawing (so its code is compiled before the window needs it)
+    // and rasterises the fonts that frame used.
+    private List<(Trainer.Platform.Font, FontAtlas)> Prepare(Engine engine)
+    {
+        GameStart.Run(engine, options);
+        engine.Step(0);
+        var fonts = new HashSet<Trainer.Platform.Font>();
+        if (Trainer.Platform.Font.Default is { } regular)
+            fonts.Add(regular);
+        if (Trainer.Platform.Font.DefaultBold is { } bold)
+            fonts.Add(bold);
+        if (GUI.skin.font is { } skinFont)
+            fonts.Add(skinFont);
+        var jobs = fonts.Select(f => Task.Run(() => (f, FontAtlas.Rasterise(f)))).ToArray();
+        Task.WaitAll(jobs);
+        return [.. jobs.Select(j => j.Result)];
+    }
+
+    private const int IdleAfterTicks = 60;
+    private const int IdleStride = 4;
+
+    // Waits for the next tick of the 60 Hz rhythm.
+    private static void Sleep(ref double next, Stopwatch clock)
+    {
+        next += FrameSeconds;
+        var wait = next - clock.Elapsed.TotalSeconds;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        else if (wait < -0.25)
+            next = clock.Elapsed.TotalSeconds; // far behind (a long load): start the rhythm anew
     }
 
     private void WriteScreenshot()

@@ -322,11 +322,24 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return chosen;
     }
 
+    /// <summary>Atlases rasterised ahead (on another thread while the window opened); uploaded on first use.</summary>
+    public void AddPrepared(IEnumerable<(Trainer.Platform.Font font, FontAtlas atlas)> prepared)
+    {
+        foreach (var (f, a) in prepared)
+            pending[f] = a;
+    }
+
+    private readonly Dictionary<Trainer.Platform.Font, FontAtlas> pending = [];
+
     private FontAtlas? Atlas(Trainer.Platform.Font f)
     {
         if (atlases.TryGetValue(f, out var a))
             return a;
-        a = new FontAtlas(f);
+        if (pending.Remove(f, out var ready))
+            a = ready;
+        else
+            a = FontAtlas.Rasterise(f);
+        a.Upload();
         if (!a.valid)
         {
             Log.Warning($"Font '{f.name}' could not be rasterised; its text is not drawn.");
