@@ -213,7 +213,8 @@ public class Buttons_Fkt : OverButton
             return;
         }
         var handler = FktHooks.lernenInitWortList;
-        if (Data.Data.setWortList(Data.Data.Int2Array(n), handler, false)) Login.setLoginState(3);
+        // From the menu the vocabulary is checked first: one that is not ready today is not opened.
+        if (Data.Data.setWortList(Data.Data.Int2Array(n), handler, true)) Login.setLoginState(3);
     }
 
     /// <summary>The answer of the yes/no/cancel panel ("Ja" 1, "Nein" 0, "Abbrechen" −1); the panel closes.</summary>

@@ -37,6 +37,9 @@ public class Editable3dText : Component
 
     protected override void Awake() => textmesh ??= GetComponent<TextMesh>() ?? GetComponentInChildren<TextMesh>(true);
 
+    /// <summary>Starts the line afresh: its width limit, cursor size and text placement.</summary>
+    public void Restart() => Start();
+
     protected override void Start()
     {
         begun = true;
