@@ -7,7 +7,7 @@ public static class Application
     public static string persistentDataPath { get; set; } = DefaultPersistentDataPath();
 
     /// <summary>Folder of the built-in resources (assets/).</summary>
-    public static string dataPath { get; set; } = "assets";
+    public static string dataPath { get; set; } = DefaultDataPath();
 
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
 
@@ -33,7 +33,8 @@ public static class Application
     {
         if (wantsToQuit is not null)
             foreach (var d in wantsToQuit.GetInvocationList())
-                if (!((Func<bool>)d)()) return;
+                if (!((Func<bool>)d)())
+                    return;
         quitRequested = true;
     }
 
@@ -52,6 +53,18 @@ public static class Application
         wantsToQuit = null;
         openedUrls.Clear();
         openUrlHandler = _ => { };
+    }
+
+    /// <summary>The assets/ folder next to the program or in the nearest folder above it (the repository's when run from a build).</summary>
+    public static string DefaultDataPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        return Path.GetFullPath("assets");
     }
 
     public static string DefaultPersistentDataPath()

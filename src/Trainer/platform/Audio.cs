@@ -11,7 +11,8 @@ public static class Audio
     internal static void Record(AudioClip clip)
     {
         played.Add(clip.name);
-        if (played.Count > 512) played.RemoveRange(0, 256);
+        if (played.Count > 512)
+            played.RemoveRange(0, 256);
     }
 
     public static void Reset()

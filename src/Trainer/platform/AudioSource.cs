@@ -32,12 +32,14 @@ public sealed class AudioSource : Component
 
     protected override void Awake()
     {
-        if (playOnAwake && clip is not null) Play();
+        if (playOnAwake && clip is not null)
+            Play();
     }
 
     public void Play()
     {
-        if (clip is null) return;
+        if (clip is null)
+            return;
         endTime = Time.time + clip.length;
         Audio.Record(clip);
         Audio.backend.Play(this, clip, mute ? 0 : volumeValue, loop);
@@ -51,7 +53,8 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null)
+            return;
         Audio.Record(oneShot);
         Audio.backend.PlayOneShot(oneShot, mute ? 0 : volumeValue * volumeScale);
     }

@@ -29,11 +29,14 @@ public sealed class Camera : Component
         get
         {
             var e = Engine.current;
-            if (e is null) return null;
+            if (e is null)
+                return null;
             Camera? best = null;
             foreach (var c in e.FindAll<Camera>())
-                if (c.gameObject.tag == "MainCamera") return c;
-                else best ??= c;
+                if (c.gameObject.tag == "MainCamera")
+                    return c;
+                else
+                    best ??= c;
             return best;
         }
     }

@@ -24,22 +24,44 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static bool TryParse(string text, out Color color)
     {
         color = white;
-        if (string.IsNullOrEmpty(text)) return false;
+        if (string.IsNullOrEmpty(text))
+            return false;
         switch (text.ToLowerInvariant())
         {
-            case "white": color = white; return true;
-            case "black": color = black; return true;
-            case "red": color = red; return true;
-            case "green": color = new Color(0, 0.5f, 0); return true;
-            case "blue": color = blue; return true;
-            case "yellow": color = yellow; return true;
-            case "grey" or "gray": color = grey; return true;
-            case "orange": color = new Color(1, 0.65f, 0); return true;
-            case "brown": color = new Color(0.65f, 0.16f, 0.16f); return true;
+            case "white":
+                color = white;
+                return true;
+            case "black":
+                color = black;
+                return true;
+            case "red":
+                color = red;
+                return true;
+            case "green":
+                color = new Color(0, 0.5f, 0);
+                return true;
+            case "blue":
+                color = blue;
+                return true;
+            case "yellow":
+                color = yellow;
+                return true;
+            case "grey" or "gray":
+                color = grey;
+                return true;
+            case "orange":
+                color = new Color(1, 0.65f, 0);
+                return true;
+            case "brown":
+                color = new Color(0.65f, 0.16f, 0.16f);
+                return true;
         }
-        if (text[0] != '#' || (text.Length != 7 && text.Length != 9)) return false;
-        if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var v)) return false;
-        if (text.Length == 7) v = (v << 8) | 0xFF;
+        if (text[0] != '#' || (text.Length != 7 && text.Length != 9))
+            return false;
+        if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            return false;
+        if (text.Length == 7)
+            v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 255) / 255f, ((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f);
         return true;
     }

@@ -32,11 +32,15 @@ public abstract class Component
         get => enabledValue;
         set
         {
-            if (enabledValue == value) return;
+            if (enabledValue == value)
+                return;
             enabledValue = value;
-            if (gameObjectValue is null || !gameObjectValue.activeInHierarchy) return;
-            if (value) RunAwakeAndEnable();
-            else RunDisable();
+            if (gameObjectValue is null || !gameObjectValue.activeInHierarchy)
+                return;
+            if (value)
+                RunAwakeAndEnable();
+            else
+                RunDisable();
         }
     }
 
@@ -56,7 +60,8 @@ public abstract class Component
 
     internal void RunAwakeAndEnable()
     {
-        if (isDestroyed) return;
+        if (isDestroyed)
+            return;
         if (!awoken)
         {
             awoken = true;
@@ -72,7 +77,8 @@ public abstract class Component
 
     internal void RunDisable()
     {
-        if (!isEnabledLive) return;
+        if (!isEnabledLive)
+            return;
         isEnabledLive = false;
         Engine.current?.coroutines.StopAll(this);
         Engine.current?.invokes.CancelAll(this);
@@ -81,10 +87,12 @@ public abstract class Component
 
     internal void RunDestroy()
     {
-        if (isDestroyed) return;
+        if (isDestroyed)
+            return;
         RunDisable();
         isDestroyed = true;
-        if (awoken) OnDestroy();
+        if (awoken)
+            OnDestroy();
         Engine.current?.Unregister(this);
     }
 
@@ -105,7 +113,8 @@ public abstract class Component
 
     public void StopCoroutine(Coroutine? coroutine)
     {
-        if (coroutine is not null) Engine.current?.coroutines.Stop(coroutine);
+        if (coroutine is not null)
+            Engine.current?.coroutines.Stop(coroutine);
     }
 
     public void StopAllCoroutines() => Engine.current?.coroutines.StopAll(this);

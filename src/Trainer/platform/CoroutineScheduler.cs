@@ -21,7 +21,8 @@ internal sealed class CoroutineScheduler
 
     public void Stop(Coroutine co)
     {
-        if (co.isDone) return;
+        if (co.isDone)
+            return;
         co.isDone = true;
         co.stack.Clear();
     }
@@ -29,12 +30,14 @@ internal sealed class CoroutineScheduler
     public void StopAll(Component owner)
     {
         foreach (var co in running)
-            if (co.owner == owner) Stop(co);
+            if (co.owner == owner)
+                Stop(co);
     }
 
     public void StopEverything()
     {
-        foreach (var co in running) Stop(co);
+        foreach (var co in running)
+            Stop(co);
         running.Clear();
     }
 
@@ -45,8 +48,10 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < n; i++)
         {
             var co = running[i];
-            if (co.isDone || co.wait == Coroutine.WaitKind.EndOfFrame || WasSteppedThisFrame(co)) continue;
-            if (!Ready(co)) continue;
+            if (co.isDone || co.wait == Coroutine.WaitKind.EndOfFrame || WasSteppedThisFrame(co))
+                continue;
+            if (!Ready(co))
+                continue;
             MarkStepped(co);
             Step(co);
         }
@@ -59,7 +64,8 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < n; i++)
         {
             var co = running[i];
-            if (co.isDone || co.wait != Coroutine.WaitKind.EndOfFrame) continue;
+            if (co.isDone || co.wait != Coroutine.WaitKind.EndOfFrame)
+                continue;
             co.wait = Coroutine.WaitKind.NextFrame;
             Step(co);
         }
@@ -105,11 +111,13 @@ internal sealed class CoroutineScheduler
                 Fail(co, e);
                 return;
             }
-            if (co.isDone) return;
+            if (co.isDone)
+                return;
             if (!moved)
             {
                 co.stack.Pop();
-                if (co.stack.Count == 0) { co.isDone = true; return; }
+                if (co.stack.Count == 0)
+                { co.isDone = true; return; }
                 continue;
             }
             switch (top.Current)
@@ -136,7 +144,8 @@ internal sealed class CoroutineScheduler
                     co.stack.Push(nested);
                     continue;
                 case Coroutine other:
-                    if (other.isDone) continue;
+                    if (other.isDone)
+                        continue;
                     co.wait = Coroutine.WaitKind.Coroutine;
                     co.awaited = other;
                     return;
@@ -169,8 +178,10 @@ internal sealed class CoroutineScheduler
         for (var r = 0; r < running.Count; r++)
         {
             var co = running[r];
-            if (!co.isDone) running[w++] = co;
+            if (!co.isDone)
+                running[w++] = co;
         }
-        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+        if (w < running.Count)
+            running.RemoveRange(w, running.Count - w);
     }
 }

@@ -5,24 +5,21 @@ public sealed class DrawList
 {
     private readonly List<Renderer?> renderers = [];
     private DrawCommand[] items = new DrawCommand[256];
-    private int[] order = new int[256];
-    private float[] keys = new float[256];
+    private SortKey[] order = new SortKey[256];
     private int count;
-    private readonly OrderComparer comparer;
-
-    public DrawList() => comparer = new OrderComparer(this);
 
     public int Count => count;
 
     /// <summary>The i-th command in drawing order (back to front).</summary>
-    public ref readonly DrawCommand this[int i] => ref items[order[i]];
+    public ref readonly DrawCommand this[int i] => ref items[order[i].index];
 
     internal void Register(Renderer r) => renderers.Add(r);
 
     internal void Unregister(Renderer r)
     {
         var i = renderers.IndexOf(r);
-        if (i >= 0) renderers.RemoveAt(i);
+        if (i >= 0)
+            renderers.RemoveAt(i);
     }
 
     internal void Add(in DrawCommand cmd)
@@ -31,9 +28,8 @@ public sealed class DrawList
         {
             Array.Resize(ref items, count * 2);
             Array.Resize(ref order, count * 2);
-            Array.Resize(ref keys, count * 2);
         }
-        order[count] = count;
+        order[count] = new SortKey(cmd.depth, cmd.sortingOrder, cmd.material.renderQueue, count);
         items[count++] = cmd;
     }
 
@@ -43,25 +39,27 @@ public sealed class DrawList
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r is null || !r.isActiveAndEnabled || !r.visible || !RenderLayers.IsVisible(r.gameObject.layer)) continue;
+            if (r is null || !r.isActiveAndEnabled || !r.visible || !RenderLayers.IsVisible(r.gameObject.layer))
+                continue;
             r.Collect(this);
         }
-        Array.Sort(order, 0, count, comparer);
+        // A struct key sorted through IComparable<T> keeps the sort free of allocations.
+        order.AsSpan(0, count).Sort();
     }
 
-    /// <summary>Back to front: larger depth first; then lower sorting order; then registration order.</summary>
-    private sealed class OrderComparer(DrawList list) : IComparer<int>
+    /// <summary>Back to front: larger depth first; then lower sorting order; then render queue; then the order of adding.</summary>
+    private readonly record struct SortKey(float depth, int sortingOrder, int renderQueue, int index) : IComparable<SortKey>
     {
-        public int Compare(int a, int b)
+        public int CompareTo(SortKey other)
         {
-            ref readonly var x = ref list.items[a];
-            ref readonly var y = ref list.items[b];
-            var c = y.depth.CompareTo(x.depth);
-            if (c != 0) return c;
-            c = x.sortingOrder.CompareTo(y.sortingOrder);
-            if (c != 0) return c;
-            c = x.material.renderQueue.CompareTo(y.material.renderQueue);
-            return c != 0 ? c : a.CompareTo(b);
+            var c = other.depth.CompareTo(depth);
+            if (c != 0)
+                return c;
+            c = sortingOrder.CompareTo(other.sortingOrder);
+            if (c != 0)
+                return c;
+            c = renderQueue.CompareTo(other.renderQueue);
+            return c != 0 ? c : index.CompareTo(other.index);
         }
     }
 }

@@ -20,6 +20,8 @@ public sealed class Engine
     private readonly List<Component?> lateUpdaters = [];
     private readonly List<Component?> guiComponents = [];
     private readonly List<Component> toStart = [];
+    internal readonly List<Collider?> colliders = [];
+    internal readonly List<Camera?> cameras = [];
     private readonly List<(GameObject go, float at)> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<Action> endOfFrameOnce = [];
@@ -30,7 +32,7 @@ public sealed class Engine
         current = this;
         Time.Reset();
         Input.Reset();
-        scenes = new SceneManager(this);
+        scenes = new SceneManager(this) { loader = new SceneLoader() };
     }
 
     /// <summary>The engine of this process (the game is one world).</summary>
@@ -69,7 +71,8 @@ public sealed class Engine
         for (var i = 0; i < updaters.Count; i++)
         {
             var c = updaters[i];
-            if (c is null || !c.isEnabledLive || !c.started) continue;
+            if (c is null || !c.isEnabledLive || !c.started)
+                continue;
             Guard(c, static x => x.CallUpdate(), "Update");
         }
         invokes.Run();
@@ -77,7 +80,8 @@ public sealed class Engine
         for (var i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];
-            if (c is null || !c.isEnabledLive || !c.started) continue;
+            if (c is null || !c.isEnabledLive || !c.started)
+                continue;
             Guard(c, static x => x.CallLateUpdate(), "LateUpdate");
         }
         drawList.Collect(this);
@@ -88,7 +92,8 @@ public sealed class Engine
         {
             var once = endOfFrameOnce.ToArray();
             endOfFrameOnce.Clear();
-            foreach (var a in once) a();
+            foreach (var a in once)
+                a();
         }
         endOfFrame?.Invoke();
         Input.EndFrame();
@@ -97,13 +102,16 @@ public sealed class Engine
 
     private void RunStarts()
     {
-        if (toStart.Count == 0) return;
+        if (toStart.Count == 0)
+            return;
         var batch = toStart.ToArray();
         toStart.Clear();
         foreach (var c in batch)
         {
-            if (c.isDestroyed || c.started) continue;
-            if (!c.isEnabledLive) { continue; }
+            if (c.isDestroyed || c.started)
+                continue;
+            if (!c.isEnabledLive)
+            { continue; }
             Guard(c, static x => x.CallStart(), "Start");
         }
     }
@@ -125,44 +133,56 @@ public sealed class Engine
         c.registryIndex = all.Count;
         all.Add(c);
         var hooks = HooksOf(c.GetType());
-        if ((hooks & Hooks.Update) != 0) updaters.Add(c);
-        if ((hooks & Hooks.LateUpdate) != 0) lateUpdaters.Add(c);
-        if ((hooks & Hooks.OnGUI) != 0) guiComponents.Add(c);
-        if (c is Renderer r) drawList.Register(r);
+        if ((hooks & Hooks.Update) != 0)
+            updaters.Add(c);
+        if ((hooks & Hooks.LateUpdate) != 0)
+            lateUpdaters.Add(c);
+        if ((hooks & Hooks.OnGUI) != 0)
+            guiComponents.Add(c);
+        if (c is Renderer r)
+            drawList.Register(r);
     }
 
     internal void Unregister(Component c)
     {
-        if (c.registryIndex < 0) return;
+        if (c.registryIndex < 0)
+            return;
         all[c.registryIndex] = null;
         c.registryIndex = -1;
         nullSlots++;
         Null(updaters, c);
         Null(lateUpdaters, c);
         Null(guiComponents, c);
-        if (c is Renderer r) drawList.Unregister(r);
+        if (c is Renderer r)
+            drawList.Unregister(r);
     }
 
     internal void OnComponentEnabled(Component c)
     {
-        if (!c.started) toStart.Add(c);
+        if (!c.started)
+            toStart.Add(c);
     }
 
     private static void Null(List<Component?> list, Component c)
     {
         var i = list.IndexOf(c);
-        if (i >= 0) list[i] = null;
+        if (i >= 0)
+            list[i] = null;
     }
 
     private static Hooks HooksOf(Type t)
     {
         lock (hookCache)
         {
-            if (hookCache.TryGetValue(t, out var h)) return h;
+            if (hookCache.TryGetValue(t, out var h))
+                return h;
             h = Hooks.None;
-            if (Overrides(t, "Update")) h |= Hooks.Update;
-            if (Overrides(t, "LateUpdate")) h |= Hooks.LateUpdate;
-            if (Overrides(t, "OnGUI")) h |= Hooks.OnGUI;
+            if (Overrides(t, "Update"))
+                h |= Hooks.Update;
+            if (Overrides(t, "LateUpdate"))
+                h |= Hooks.LateUpdate;
+            if (Overrides(t, "OnGUI"))
+                h |= Hooks.OnGUI;
             hookCache[t] = h;
             return h;
         }
@@ -178,43 +198,51 @@ public sealed class Engine
     public IEnumerable<Component> AllComponents()
     {
         foreach (var c in all)
-            if (c is not null) yield return c;
+            if (c is not null)
+                yield return c;
     }
 
     /// <summary>Every live component of type T, in registration order (active or not).</summary>
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in all)
-            if (c is T t && (includeInactive || c.isEnabledLive)) yield return t;
+            if (c is T t && (includeInactive || c.isEnabledLive))
+                yield return t;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in all)
-            if (c is T t && (includeInactive || c.isEnabledLive)) return t;
+            if (c is T t && (includeInactive || c.isEnabledLive))
+                return t;
         return null;
     }
 
     internal void Destroy(GameObject? go, float delay)
     {
-        if (go is null || go.isDestroyed) return;
+        if (go is null || go.isDestroyed)
+            return;
         pendingDestroy.Add((go, Time.time + delay));
     }
 
     internal void Destroy(Component? c)
     {
-        if (c is null || c.isDestroyed) return;
+        if (c is null || c.isDestroyed)
+            return;
         pendingComponentDestroy.Add(c);
     }
 
     /// <summary>Destroys at once; only for scene unloading and tear-down, never while iterating objects.</summary>
     internal void DestroyImmediate(GameObject go)
     {
-        if (go.isDestroyed) return;
+        if (go.isDestroyed)
+            return;
         go.MarkDestroyed();
         var parent = go.transform.parent;
-        if (parent is null) go.scene?.RemoveRoot(go);
-        else go.transform.SetParent(null, false);
+        if (parent is null)
+            go.scene?.RemoveRoot(go);
+        else
+            go.transform.SetParent(null, false);
         go.scene?.RemoveRoot(go);
         go.scene = null;
     }
@@ -227,7 +255,8 @@ public sealed class Engine
             pendingComponentDestroy.Clear();
             foreach (var c in cs)
             {
-                if (c.isDestroyed) continue;
+                if (c.isDestroyed)
+                    continue;
                 c.RunDestroy();
                 c.gameObjectValue?.RemoveComponent(c);
             }
@@ -237,21 +266,26 @@ public sealed class Engine
             for (var i = pendingDestroy.Count - 1; i >= 0; i--)
             {
                 var (go, at) = pendingDestroy[i];
-                if (Time.time + 1e-6f < at) continue;
+                if (Time.time + 1e-6f < at)
+                    continue;
                 pendingDestroy.RemoveAt(i);
                 DestroyImmediate(go);
             }
         }
-        if (nullSlots > 256 && nullSlots > all.Count / 2) CompactRegistry();
+        if (nullSlots > 256 && nullSlots > all.Count / 2)
+            CompactRegistry();
     }
 
     private void CompactRegistry()
     {
         all.RemoveAll(static c => c is null);
-        for (var i = 0; i < all.Count; i++) all[i]!.registryIndex = i;
+        for (var i = 0; i < all.Count; i++)
+            all[i]!.registryIndex = i;
         updaters.RemoveAll(static c => c is null);
         lateUpdaters.RemoveAll(static c => c is null);
         guiComponents.RemoveAll(static c => c is null);
+        colliders.RemoveAll(static c => c is null);
+        cameras.RemoveAll(static c => c is null);
         nullSlots = 0;
     }
 
@@ -261,7 +295,9 @@ public sealed class Engine
         coroutines.StopEverything();
         invokes.Clear();
         foreach (var s in scenes.AllScenes().ToArray())
-            foreach (var r in s.GetRootGameObjects()) DestroyImmediate(r);
-        if (current == this) current = null;
+            foreach (var r in s.GetRootGameObjects())
+                DestroyImmediate(r);
+        if (current == this)
+            current = null;
     }
 }

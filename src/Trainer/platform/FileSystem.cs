@@ -33,7 +33,8 @@ public static class FileSystem
     public static void WriteAllLines(string path, IEnumerable<string> lines, bool byteOrderMark = true)
     {
         var sb = new StringBuilder();
-        foreach (var l in lines) sb.Append(l).Append('\n');
+        foreach (var l in lines)
+            sb.Append(l).Append('\n');
         WriteAllText(path, sb.ToString(), byteOrderMark);
     }
 
@@ -54,7 +55,10 @@ public static class FileSystem
         }
         catch
         {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try
+            { File.Delete(tmp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
             throw;
         }
     }
@@ -62,18 +66,21 @@ public static class FileSystem
     public static void Copy(string source, string destination, bool overwrite = true)
     {
         var bytes = File.ReadAllBytes(source);
-        if (!overwrite && File.Exists(destination)) throw new IOException($"'{destination}' already exists.");
+        if (!overwrite && File.Exists(destination))
+            throw new IOException($"'{destination}' already exists.");
         WriteAllBytes(destination, bytes);
     }
 
     public static void DeleteFile(string path)
     {
-        if (File.Exists(path)) File.Delete(path);
+        if (File.Exists(path))
+            File.Delete(path);
     }
 
     public static void DeleteDirectory(string path)
     {
-        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        if (Directory.Exists(path))
+            Directory.Delete(path, recursive: true);
     }
 
     public static long FileLength(string path) => File.Exists(path) ? new FileInfo(path).Length : -1;
@@ -89,7 +96,8 @@ public static class FileSystem
     private static byte[] Encode(string text, bool bom)
     {
         var body = Utf8NoBom.GetBytes(text);
-        if (!bom) return body;
+        if (!bom)
+            return body;
         var pre = Utf8Bom.GetPreamble();
         var all = new byte[pre.Length + body.Length];
         pre.CopyTo(all, 0);

@@ -47,7 +47,8 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
-        if (activeSelfValue == value) return;
+        if (activeSelfValue == value)
+            return;
         activeSelfValue = value;
         RefreshActive();
     }
@@ -56,33 +57,38 @@ public sealed class GameObject
 
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component.");
+        if (!typeof(Component).IsAssignableFrom(type))
+            throw new ArgumentException($"{type} is not a component.");
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
     /// <summary>Adds an already constructed component; scene loading sets its fields before Awake through <paramref name="beforeAwake"/>.</summary>
     public Component AddComponent(Component c, Action<Component>? beforeAwake = null)
     {
-        if (c.gameObjectValue is not null) throw new InvalidOperationException("Component already belongs to an object.");
+        if (c.gameObjectValue is not null)
+            throw new InvalidOperationException("Component already belongs to an object.");
         c.gameObjectValue = this;
         componentList.Add(c);
         beforeAwake?.Invoke(c);
         Engine.current!.Register(c);
-        if (activeInHierarchyCache) c.RunAwakeAndEnable();
+        if (activeInHierarchyCache)
+            c.RunAwakeAndEnable();
         return c;
     }
 
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in componentList)
-            if (c is T t && !c.isDestroyed) return t;
+            if (c is T t && !c.isDestroyed)
+                return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         foreach (var c in componentList)
-            if (type.IsInstanceOfType(c) && !c.isDestroyed) return c;
+            if (type.IsInstanceOfType(c) && !c.isDestroyed)
+                return c;
         return null;
     }
 
@@ -96,19 +102,23 @@ public sealed class GameObject
     {
         var list = new List<T>();
         foreach (var c in componentList)
-            if (c is T t && !c.isDestroyed) list.Add(t);
+            if (c is T t && !c.isDestroyed)
+                list.Add(t);
         return [.. list];
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchyCache) return null;
+        if (!includeInactive && !activeInHierarchyCache)
+            return null;
         var own = GetComponent<T>();
-        if (own is not null) return own;
+        if (own is not null)
+            return own;
         foreach (var child in transform.children)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
+            if (found is not null)
+                return found;
         }
         return null;
     }
@@ -122,10 +132,13 @@ public sealed class GameObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchyCache) return;
+        if (!includeInactive && !activeInHierarchyCache)
+            return;
         foreach (var c in componentList)
-            if (c is T t && !c.isDestroyed) list.Add(t);
-        foreach (var child in transform.children) child.gameObject.CollectInChildren(list, includeInactive);
+            if (c is T t && !c.isDestroyed)
+                list.Add(t);
+        foreach (var child in transform.children)
+            child.gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -133,7 +146,8 @@ public sealed class GameObject
         for (var t = transform; t is not null; t = t.parent)
         {
             var c = t.gameObject.GetComponent<T>();
-            if (c is not null) return c;
+            if (c is not null)
+                return c;
         }
         return null;
     }
@@ -156,7 +170,8 @@ public sealed class GameObject
         var p = transform.parent;
         if (p is not null)
         {
-            if (wasRoot) scene?.RemoveRoot(this);
+            if (wasRoot)
+                scene?.RemoveRoot(this);
             SetSceneRecursive(p.gameObject.scene);
         }
         else if (!wasRoot)
@@ -169,7 +184,8 @@ public sealed class GameObject
     private void SetSceneRecursive(Scene? s)
     {
         scene = s;
-        foreach (var c in transform.children) c.gameObject.SetSceneRecursive(s);
+        foreach (var c in transform.children)
+            c.gameObject.SetSceneRecursive(s);
     }
 
     private bool ComputeActiveInHierarchy() => activeSelfValue && !isDestroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
@@ -177,26 +193,33 @@ public sealed class GameObject
     internal void RefreshActive()
     {
         var now = ComputeActiveInHierarchy();
-        if (now == activeInHierarchyCache) return;
+        if (now == activeInHierarchyCache)
+            return;
         activeInHierarchyCache = now;
         for (var i = 0; i < componentList.Count; i++)
         {
             var c = componentList[i];
-            if (now) c.RunAwakeAndEnable();
-            else c.RunDisable();
+            if (now)
+                c.RunAwakeAndEnable();
+            else
+                c.RunDisable();
         }
-        foreach (var child in transform.children) child.gameObject.RefreshActive();
+        foreach (var child in transform.children)
+            child.gameObject.RefreshActive();
     }
 
     internal void RemoveComponent(Component c) => componentList.Remove(c);
 
     internal void MarkDestroyed()
     {
-        foreach (var child in transform.children) child.gameObject.MarkDestroyed();
+        foreach (var child in transform.children)
+            child.gameObject.MarkDestroyed();
         if (activeInHierarchyCache)
-            foreach (var c in componentList) c.RunDisable();
+            foreach (var c in componentList)
+                c.RunDisable();
         activeInHierarchyCache = false;
-        foreach (var c in componentList) c.RunDestroy();
+        foreach (var c in componentList)
+            c.RunDestroy();
         isDestroyed = true;
     }
 }

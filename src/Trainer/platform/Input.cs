@@ -43,7 +43,8 @@ public static class Input
     {
         get
         {
-            if (typedDirty) { typedCache = typed.ToString(); typedDirty = false; }
+            if (typedDirty)
+            { typedCache = typed.ToString(); typedDirty = false; }
             return typedCache;
         }
     }
@@ -116,7 +117,8 @@ public static class Input
         keysUp.Clear();
         touchList.Clear();
         mouseScrollDelta = Vector2.Zero;
-        if (typed.Length > 0) { typed.Clear(); typedDirty = true; }
+        if (typed.Length > 0)
+        { typed.Clear(); typedDirty = true; }
     }
 
     internal static void Reset()

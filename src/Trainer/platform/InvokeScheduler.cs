@@ -22,7 +22,8 @@ internal sealed class InvokeScheduler
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.owner == owner && e.action == action) { e.cancelled = true; entries[i] = e; }
+            if (e.owner == owner && e.action == action)
+            { e.cancelled = true; entries[i] = e; }
         }
     }
 
@@ -31,14 +32,16 @@ internal sealed class InvokeScheduler
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.owner == owner) { e.cancelled = true; entries[i] = e; }
+            if (e.owner == owner)
+            { e.cancelled = true; entries[i] = e; }
         }
     }
 
     public bool IsPending(Component owner, Action? action)
     {
         foreach (var e in entries)
-            if (!e.cancelled && e.owner == owner && (action is null || e.action == action)) return true;
+            if (!e.cancelled && e.owner == owner && (action is null || e.action == action))
+                return true;
         return false;
     }
 
@@ -48,9 +51,12 @@ internal sealed class InvokeScheduler
         for (var i = 0; i < n && i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.cancelled || Time.time < e.at) continue;
-            if (e.repeat > 0) e.at += e.repeat;
-            else e.cancelled = true;
+            if (e.cancelled || Time.time < e.at)
+                continue;
+            if (e.repeat > 0)
+                e.at += e.repeat;
+            else
+                e.cancelled = true;
             entries[i] = e;
             try
             {

@@ -58,7 +58,8 @@ public sealed class Material
 
     public TextureSlot Slot(string name)
     {
-        if (!textures.TryGetValue(name, out var s)) textures[name] = s = new TextureSlot();
+        if (!textures.TryGetValue(name, out var s))
+            textures[name] = s = new TextureSlot();
         return s;
     }
 
@@ -108,9 +109,12 @@ public sealed class Material
     public Material Clone()
     {
         var m = new Material(shader) { name = name, renderQueue = renderQueue };
-        foreach (var (k, s) in textures) m.textures[k] = new TextureSlot { texture = s.texture, scale = s.scale, offset = s.offset };
-        foreach (var (k, v) in floats) m.floats[k] = v;
-        foreach (var (k, v) in colors) m.colors[k] = v;
+        foreach (var (k, s) in textures)
+            m.textures[k] = new TextureSlot { texture = s.texture, scale = s.scale, offset = s.offset };
+        foreach (var (k, v) in floats)
+            m.floats[k] = v;
+        foreach (var (k, v) in colors)
+            m.colors[k] = v;
         return m;
     }
 }

@@ -14,9 +14,21 @@ public static class RenderLayers
 
     public static void SetVisible(int layer, bool visible)
     {
-        if (visible) hidden &= ~(1u << (layer & 31));
-        else hidden |= 1u << (layer & 31);
+        if (visible)
+            hidden &= ~(1u << (layer & 31));
+        else
+            hidden |= 1u << (layer & 31);
     }
 
     public static void Reset() => hidden = 1u << Invisible;
+
+    /// <summary>Layer number of a layer name ("Default", "IgnoreRaycast" or "Ignore Raycast", "UI", "invisible"); -1 when unknown.</summary>
+    public static int NameToLayer(string name) => name.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant() switch
+    {
+        "default" => Default,
+        "ignoreraycast" => IgnoreRaycast,
+        "ui" => UI,
+        "invisible" => Invisible,
+        _ => int.TryParse(name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 0 and < 32 ? n : -1,
+    };
 }

@@ -24,7 +24,8 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (!roots.Contains(go))
+            roots.Add(go);
         go.scene = this;
     }
 
@@ -39,10 +40,13 @@ public sealed class Scene
         var first = slash < 0 ? path : path[..slash];
         foreach (var r in roots)
         {
-            if (r.name != first || r.isDestroyed) continue;
-            if (slash < 0) { if (includeInactive || r.activeInHierarchy) return r; continue; }
+            if (r.name != first || r.isDestroyed)
+                continue;
+            if (slash < 0)
+            { if (includeInactive || r.activeInHierarchy) return r; continue; }
             var t = r.transform.Find(path[(slash + 1)..]);
-            if (t is not null && (includeInactive || t.gameObject.activeInHierarchy)) return t.gameObject;
+            if (t is not null && (includeInactive || t.gameObject.activeInHierarchy))
+                return t.gameObject;
         }
         return null;
     }

@@ -33,13 +33,15 @@ public sealed class SceneManager
     {
         var l = loader ?? throw new InvalidOperationException("No scene loader is set.");
         if (!additive)
-            foreach (var s in loaded.ToArray()) UnloadScene(s);
+            foreach (var s in loaded.ToArray())
+                UnloadScene(s);
         var scene = new Scene(SceneName(resourceName), resourceName);
         loaded.Add(scene);
         var previous = activeScene;
         activeScene = scene;
         l.Load(resourceName, scene);
-        if (additive) activeScene = previous.isLoaded ? previous : scene;
+        if (additive)
+            activeScene = previous.isLoaded ? previous : scene;
         sceneLoaded?.Invoke(scene, additive);
         return scene;
     }
@@ -49,13 +51,15 @@ public sealed class SceneManager
     {
         var scene = new Scene(name, "");
         loaded.Add(scene);
-        if (makeActive) activeScene = scene;
+        if (makeActive)
+            activeScene = scene;
         return scene;
     }
 
     public void SetActiveScene(Scene scene)
     {
-        if (loaded.Contains(scene)) activeScene = scene;
+        if (loaded.Contains(scene))
+            activeScene = scene;
     }
 
     public Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.name == name);
@@ -63,8 +67,10 @@ public sealed class SceneManager
     /// <summary>Destroys every object of the scene at once and removes it.</summary>
     public void UnloadScene(Scene scene)
     {
-        if (!loaded.Remove(scene)) return;
-        foreach (var root in scene.GetRootGameObjects()) engine.DestroyImmediate(root);
+        if (!loaded.Remove(scene))
+            return;
+        foreach (var root in scene.GetRootGameObjects())
+            engine.DestroyImmediate(root);
         scene.isLoaded = false;
         if (activeScene == scene)
             activeScene = loaded.Count > 0 ? loaded[^1] : CreateScene("Untitled");
@@ -74,7 +80,8 @@ public sealed class SceneManager
     public void UnloadScene(string name)
     {
         var s = GetSceneByName(name);
-        if (s is not null) UnloadScene(s);
+        if (s is not null)
+            UnloadScene(s);
     }
 
     /// <summary>Finds an active object by path or name in the loaded scenes and the persistent scene.</summary>
@@ -83,7 +90,8 @@ public sealed class SceneManager
         foreach (var s in loaded)
         {
             var go = s.Find(path, includeInactive);
-            if (go is not null) return go;
+            if (go is not null)
+                return go;
         }
         return persistentScene.Find(path, includeInactive);
     }
@@ -99,12 +107,14 @@ public sealed class SceneManager
     private static void SetSceneRecursive(GameObject go, Scene s)
     {
         go.scene = s;
-        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, s);
+        foreach (var c in go.transform.children)
+            SetSceneRecursive(c.gameObject, s);
     }
 
     internal IEnumerable<Scene> AllScenes()
     {
-        foreach (var s in loaded) yield return s;
+        foreach (var s in loaded)
+            yield return s;
         yield return persistentScene;
     }
 

@@ -8,8 +8,10 @@ public sealed class Texture2D
 {
     public Texture2D(string name, int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentException("Texture size must be positive.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.");
+        if (width <= 0 || height <= 0)
+            throw new ArgumentException("Texture size must be positive.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.");
         this.name = name;
         this.width = width;
         this.height = height;

@@ -11,7 +11,9 @@ public sealed class Transform
     private Transform? parentValue;
     private readonly List<Transform> childList = [];
     private Matrix4x4 world = Matrix4x4.Identity;
+    private Matrix4x4 inverseWorld = Matrix4x4.Identity;
     private bool dirty = true;
+    private bool inverseDirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -65,12 +67,39 @@ public sealed class Transform
                     * Matrix4x4.CreateTranslation(localPositionValue);
                 world = parentValue is null ? local : local * parentValue.localToWorldMatrix;
                 dirty = false;
+                inverseDirty = true;
             }
             return world;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World to local matrix; a transform scaled to zero in some axis gives the identity.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            if (inverseDirty)
+            {
+                inverseValid = Matrix4x4.Invert(m, out var inv);
+                inverseWorld = inverseValid ? inv : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+            return inverseWorld;
+        }
+    }
+
+    /// <summary>False when the world matrix cannot be inverted (a zero scale): such an object can be neither hit nor seen.</summary>
+    internal bool hasInverse
+    {
+        get
+        {
+            _ = worldToLocalMatrix;
+            return inverseValid;
+        }
+    }
+
+    private bool inverseValid = true;
 
     /// <summary>World position.</summary>
     public Vector3 position
@@ -95,9 +124,11 @@ public sealed class Transform
     /// <summary>Re-parents the transform; with worldPositionStays the world position is kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (newParent == parentValue) return;
+        if (newParent == parentValue)
+            return;
         for (var p = newParent; p is not null; p = p.parentValue)
-            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
+            if (p == this)
+                throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
         var worldPos = position;
         var worldScale = lossyScale;
         var worldEuler = eulerAngles;
@@ -120,7 +151,8 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
-        if (parentValue is null) return;
+        if (parentValue is null)
+            return;
         parentValue.childList.Remove(this);
         parentValue.childList.Insert(Math.Clamp(index, 0, parentValue.childList.Count), this);
     }
@@ -133,8 +165,10 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var c in t.childList)
-                if (c.gameObject.name == part) { next = c; break; }
-            if (next is null) return null;
+                if (c.gameObject.name == part)
+                { next = c; break; }
+            if (next is null)
+                return null;
             t = next;
         }
         return t;
@@ -147,15 +181,19 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (dirty) return;
+        if (dirty)
+            return;
         dirty = true;
-        foreach (var c in childList) c.MarkDirty();
+        foreach (var c in childList)
+            c.MarkDirty();
     }
 
     internal void ForceDirty()
     {
         dirty = true;
-        foreach (var c in childList) c.ForceDirty();
+        inverseDirty = true;
+        foreach (var c in childList)
+            c.ForceDirty();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -182,7 +220,8 @@ public sealed class Transform
             y = MathF.Atan2(-m.M13, m.M11);
             z = 0;
         }
-        static float N(float r) { var d = r / Deg; return d < 0 ? d + 360f : d; }
+        static float N(float r)
+        { var d = r / Deg; return d < 0 ? d + 360f : d; }
         return new Vector3(N(x), N(y), N(z));
     }
 }

@@ -1,0 +1,4 @@
+namespace Trainer.Data;
+
+/// <summary>Receiver of an asynchronous load.</summary>
+public delegate void StringArrayHandler(object? sender, StringArrayArgs args);

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Trainer.Platform;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 center, Vector3 size)
+{
+    public Vector3 extents => size * 0.5f;
+
+    public Vector3 min => center - extents;
+
+    public Vector3 max => center + extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public bool Contains(Vector3 p) =>
+        p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+}

@@ -1,0 +1,103 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Trainer.Platform;
+
+namespace Trainer.Shell;
+
+/// <summary>
+/// Settings of the installation, kept as "settings.json" in the persistent data folder. Every value has a default,
+/// so a missing or broken file starts the game as installed.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions jsonOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNameCaseInsensitive = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>Base address of the data server (ends in "/").</summary>
+    public string dataServer { get; set; } = "http://127.0.0.1:8085/data/";
+
+    /// <summary>Base address of the account server (ends in "/").</summary>
+    public string accountServer { get; set; } = "http://127.0.0.1:8085/account/";
+
+    /// <summary>Pass phrase of the transport cipher; client and data server must agree.</summary>
+    public string secretKey { get; set; } = "Q2wH8kz4Lm";
+
+    /// <summary>Master password for resetting the default class's password; none by default.</summary>
+    public string? masterPassword { get; set; }
+
+    /// <summary>Host of the handbook pages, without a trailing "/".</summary>
+    public string handbookHost { get; set; } = "https://www.rechtschreibtrainer.example";
+
+    /// <summary>The publisher's web address shown on the imprint page.</summary>
+    public string publisherUrl { get; set; } = "https://www.rechtschreibtrainer.example";
+
+    /// <summary>Address of the privacy statement.</summary>
+    public string privacyUrl { get; set; } = "https://www.rechtschreibtrainer.example/datenschutz.html";
+
+    /// <summary>Most players a class may hold (the new-player button hides at this number).</summary>
+    public int maxPlayersPerClass { get; set; } = 30;
+
+    /// <summary>The settings of the running game (defaults until <see cref="Load"/>).</summary>
+    public static GameSettings current { get; set; } = new();
+
+    /// <summary>
+    /// Reads the settings file of <paramref name="folder"/>; missing values keep their defaults. A missing file is
+    /// written with the defaults so an adult finds every setting in one place; an unreadable one is left alone.
+    /// </summary>
+    public static GameSettings Load(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        var text = FileSystem.ReadAllText(path);
+        if (text is null)
+        {
+            var defaults = new GameSettings();
+            try
+            {
+                FileSystem.WriteAllText(path, JsonSerializer.Serialize(defaults, jsonOptions) + "\n", byteOrderMark: false);
+            }
+            catch (IOException e)
+            {
+                Log.Warning("settings could not be written: " + e.Message);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                Log.Warning("settings could not be written: " + e.Message);
+            }
+            return defaults;
+        }
+        try
+        {
+            var s = JsonSerializer.Deserialize<GameSettings>(text.TrimStart('\uFEFF'), jsonOptions) ?? new GameSettings();
+            s.Normalise();
+            return s;
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"settings file '{path}' is not valid, defaults are used: {e.Message}");
+            return new GameSettings();
+        }
+    }
+
+    private void Normalise()
+    {
+        var d = new GameSettings();
+        dataServer = WithSlash(string.IsNullOrWhiteSpace(dataServer) ? d.dataServer : dataServer.Trim());
+        accountServer = WithSlash(string.IsNullOrWhiteSpace(accountServer) ? d.accountServer : accountServer.Trim());
+        if (string.IsNullOrEmpty(secretKey)) secretKey = d.secretKey;
+        if (string.IsNullOrWhiteSpace(masterPassword)) masterPassword = null;
+        handbookHost = string.IsNullOrWhiteSpace(handbookHost) ? d.handbookHost : handbookHost.Trim().TrimEnd('/');
+        if (string.IsNullOrWhiteSpace(publisherUrl)) publisherUrl = d.publisherUrl;
+        if (string.IsNullOrWhiteSpace(privacyUrl)) privacyUrl = d.privacyUrl;
+        if (maxPlayersPerClass <= 0) maxPlayersPerClass = d.maxPlayersPerClass;
+    }
+
+    private static string WithSlash(string s) => s.EndsWith('/') ? s : s + "/";
+}

@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Text;
+using System.Text.RegularExpressions;
+using Trainer.Data;
+using Trainer.Platform;
+using Trainer.Shell;
+
+namespace Trainer.Storage;
+
+/// <summary>
+/// File operations of the data layer. A path whose lower-case form begins with "http" goes to the server form
+/// (<see cref="server"/>); everything else is a local file operation. Every local write is atomic.
+/// </summary>
+public static class IO
+{
+    private const string NoConnection = "keine Internetverbindung!";
+
+    /// <summary>The server forms; null until the online storage is installed, when server paths fail as unreachable.</summary>
+    public static IServerIO? server;
+
+    /// <summary>Text result of the last query.</summary>
+    public static string php_result = "";
+
+    /// <summary>Message of the last failed request.</summary>
+    public static string lastwwwError = "";
+
+    private static Host? hostValue;
+
+    /// <summary>The scene component hosting IO's timed sequences, created on first use.</summary>
+    public static Host instance
+    {
+        get
+        {
+            if (hostValue is not null && !hostValue.isDestroyed) return hostValue;
+            var go = new GameObject("IO");
+            GameObject.DontDestroyOnLoad(go);
+            hostValue = go.AddComponent<Host>();
+            return hostValue;
+        }
+    }
+
+    public static bool isHTTP(string? path) => path is not null && path.ToLowerInvariant().StartsWith("http", StringComparison.Ordinal);
+
+    /// <summary>The connection test of online saves; false while no server storage is installed.</summary>
+    public static bool IsConnected() => server?.IsConnected() ?? false;
+
+    /// <summary>Writes the non-empty items as lines (UTF-8 with byte-order mark), replacing the file; none creates an empty file.</summary>
+    public static void writeTextArrayToFile(string filePath, string[]? content)
+    {
+        if (isHTTP(filePath))
+        {
+            if (server is null) Unreachable();
+            else server.writeTextArrayToFile(filePath, content);
+            return;
+        }
+        if (content is null)
+        {
+            FileSystem.WriteAllBytes(filePath, []);
+            return;
+        }
+        FileSystem.WriteAllLines(filePath, content.Where(static s => !string.IsNullOrEmpty(s)));
+    }
+
+    /// <summary>Appends the lines of the file (every "\r" removed) to <paramref name="result"/>; a missing or unreadable file appends nothing.</summary>
+    public static IEnumerator co_readAllLines(string filePath, List<string> result, StringSplitOptions splitOption)
+    {
+        if (isHTTP(filePath))
+        {
+            if (server is null) Unreachable();
+            else yield return server.co_readAllLines(filePath, result, splitOption);
+            yield break;
+        }
+        var text = ReadText(filePath);
+        if (text is null) yield break;
+        result.AddRange(text.Replace("\r", "", StringComparison.Ordinal).Split('\n', splitOption));
+    }
+
+    private static string? ReadText(string path)
+    {
+        try
+        {
+            var bytes = FileSystem.ReadAllBytes(path);
+            return bytes is null ? null : new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (IOException e)
+        {
+            LogDebug("read failed: " + path + ": " + e.Message);
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            LogDebug("read failed: " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Copies a file; with <paramref name="isHTTP"/> uploads (<paramref name="post"/>) or downloads through the server.</summary>
+    public static void FileCopy(string src, string dst, bool post, bool isHTTP)
+    {
+        if (isHTTP)
+        {
+            if (server is null) Unreachable();
+            else server.FileCopy(src, dst, post);
+            return;
+        }
+        FileSystem.Copy(src, dst, overwrite: true);
+    }
+
+    /// <summary>Deletes a folder with everything in it, or a file of that name; nothing when neither exists.</summary>
+    public static void DirectoryDelete(string dirname)
+    {
+        if (isHTTP(dirname))
+        {
+            if (server is null) Unreachable();
+            else server.DirectoryDelete(dirname);
+            return;
+        }
+        if (Directory.Exists(dirname)) FileSystem.DeleteDirectory(dirname);
+        else FileSystem.DeleteFile(dirname);
+    }
+
+    /// <summary><see cref="php_result"/> ← the file length in bytes, or "-1".</summary>
+    public static IEnumerator co_GetFilesize(string path)
+    {
+        if (isHTTP(path))
+        {
+            if (server is null) { php_result = Unreachable(); yield break; }
+            yield return server.co_GetFilesize(path);
+            yield break;
+        }
+        php_result = Data.Data.Invariant(FileSystem.FileLength(path));
+    }
+
+    /// <summary><see cref="php_result"/> ← "" first, then the full path of the parent of the path's parent folder.</summary>
+    public static IEnumerator co_GetParentDirectory(string path)
+    {
+        php_result = "";
+        if (isHTTP(path))
+        {
+            if (server is null) { php_result = Unreachable(); yield break; }
+            yield return server.co_GetParentDirectory(path);
+            yield break;
+        }
+        var full = Path.GetFullPath(path);
+        php_result = Path.GetDirectoryName(Path.GetDirectoryName(full) ?? "") ?? "";
+    }
+
+    /// <summary><see cref="php_result"/> ← "" first, then "1" when the file (<paramref name="isFile"/>) or folder exists, else "0".</summary>
+    public static IEnumerator co_FileDirectoryExists(string path, bool isFile)
+    {
+        php_result = "";
+        if (isHTTP(path))
+        {
+            if (server is null) { php_result = Unreachable(); yield break; }
+            yield return server.co_FileDirectoryExists(path, isFile);
+            yield break;
+        }
+        php_result = (isFile ? File.Exists(path) : Directory.Exists(path)) ? "1" : "0";
+    }
+
+    /// <summary>
+    /// Full paths of every file (a pattern with ".") or folder below <paramref name="srcDir"/>, all levels, whose
+    /// name matches <paramref name="match"/> ("*" and "?"); reported to <paramref name="handler"/> and appended to <paramref name="sa"/>.
+    /// </summary>
+    public static IEnumerator co_DirectoryGetAll(string srcDir, string match, StringArrayHandler? handler, List<string> sa)
+    {
+        if (isHTTP(Data.Data.commonDataPath))
+        {
+            if (server is null)
+            {
+                Unreachable();
+                string[] none = [""];
+                handler?.Invoke(null, new StringArrayArgs { KeyArray = none });
+                sa.AddRange(none);
+                yield break;
+            }
+            yield return server.co_DirectoryGetAll(srcDir, match, handler, sa);
+            yield break;
+        }
+        var found = match.Contains('.') ? ListMatching(srcDir, match, files: true) : ListMatching(srcDir, match, files: false);
+        handler?.Invoke(null, new StringArrayArgs { KeyArray = found });
+        sa.AddRange(found);
+    }
+
+    private static string[] ListMatching(string srcDir, string match, bool files)
+    {
+        if (!Directory.Exists(srcDir)) return [];
+        var re = new Regex("^" + Regex.Escape(match).Replace("\\*", ".*", StringComparison.Ordinal).Replace("\\?", ".", StringComparison.Ordinal) + "$",
+            RegexOptions.CultureInvariant);
+        var all = files
+            ? Directory.GetFiles(srcDir, "*", SearchOption.AllDirectories)
+            : Directory.GetDirectories(srcDir, "*", SearchOption.AllDirectories);
+        return [.. all.Where(p => re.IsMatch(Path.GetFileName(p))).Order(StringComparer.Ordinal).Select(p => p.Replace('\\', '/'))];
+    }
+
+    /// <summary>Sends the class password e-mail through the account server.</summary>
+    public static IEnumerator co_sendMail(string mail, string content)
+    {
+        if (server is null) { Unreachable(); yield break; }
+        yield return server.co_sendMail(mail, content);
+    }
+
+    /// <summary>A server path while no server storage is installed: reported as no connection.</summary>
+    private static string Unreachable()
+    {
+        lastwwwError = NoConnection;
+        Zentrale.showInfo(0, NoConnection, "", true);
+        Login.setLoginState(0);
+        return NoConnection;
+    }
+
+    private static void LogDebug(string message)
+    {
+        if (Zentrale.DebugMode) Log.Info(message);
+    }
+
+    public static void Reset()
+    {
+        server = null;
+        php_result = "";
+        lastwwwError = "";
+        hostValue = null;
+    }
+
+    /// <summary>The scene component that hosts IO's timed sequences.</summary>
+    public sealed class Host : Component
+    {
+    }
+}
