@@ -15,7 +15,7 @@ public sealed class DataServerOptions
     public string? Scenes { get; set; }
 
     /// <summary>Pass phrase of the transport cipher; must equal the game's setting.</summary>
-    public string SecretKey { get; set; } = Trainer.Storage.EncryptionHelper.DefaultSecretKey;
+    public string SecretKey { get; set; } = Shared.EncryptionHelper.DefaultSecretKey;
 
     /// <summary>Largest file an upload may carry.</summary>
     public long MaxUploadBytes { get; set; } = 4 * 1024 * 1024;

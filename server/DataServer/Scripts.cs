@@ -1,7 +1,7 @@
 using System.Net.Mail;
 using System.Security.Cryptography;
 using System.Text;
-using Trainer.Storage;
+using DataServer.Shared;
 
 namespace DataServer;
 

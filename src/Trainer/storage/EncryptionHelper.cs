@@ -1,14 +1,23 @@
 using System.Security.Cryptography;
 using System.Text;
 
+#if DATA_SERVER
+namespace DataServer.Shared;
+#else
 namespace Trainer.Storage;
+#endif
 
 /// <summary>
 /// The transport cipher of text files between the game and the data server: UTF-16LE text, AES-256-CBC with PKCS#7
 /// padding, key and IV from PBKDF2-HMAC-SHA1 (1000 iterations) over the pass phrase, Base64 on the wire.
-/// The data server links this file, so it depends on nothing else of the game.
+/// The data server links this file (and keeps its copy internal), so it depends on nothing else of the game.
 /// </summary>
-public static class EncryptionHelper
+#if DATA_SERVER
+internal
+#else
+public
+#endif
+static class EncryptionHelper
 {
     /// <summary>Pass phrase the installation ships with; the setting <c>secretKey</c> overrides it.</summary>
     public const string DefaultSecretKey = "Q2wH8kz4Lm";
