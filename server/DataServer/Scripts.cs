@@ -89,42 +89,42 @@ internal sealed class Scripts(DataStore store, DataServerOptions opts, string ou
         switch (key)
         {
             case "DirectoryDelete":
-            {
-                var full = store.Resolve(args);
-                if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                return Ok(DataStore.Delete(full) ? "1" : "0");
-            }
+                {
+                    var full = store.Resolve(args);
+                    if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                    return Ok(DataStore.Delete(full) ? "1" : "0");
+                }
             case "FileSize":
-            {
-                var full = store.Resolve(args);
-                if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                return Ok(File.Exists(full) ? new FileInfo(full).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-1");
-            }
+                {
+                    var full = store.Resolve(args);
+                    if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                    return Ok(File.Exists(full) ? new FileInfo(full).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-1");
+                }
             case "FileExists":
-            {
-                var full = store.Resolve(args);
-                if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                return Ok(File.Exists(full) || Directory.Exists(full) ? "1" : "0");
-            }
+                {
+                    var full = store.Resolve(args);
+                    if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                    return Ok(File.Exists(full) || Directory.Exists(full) ? "1" : "0");
+                }
             case "ParentDirectory":
-            {
-                var parts = SafePath.Segments(args);
-                if (parts is null || store.Resolve(args) is null || parts.Length < 2) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                var parent = string.Join('/', parts[..^2]);
-                var address = BaseAddress(request);
-                return Ok(parent.Length == 0 ? address.TrimEnd('/') : address + parent);
-            }
+                {
+                    var parts = SafePath.Segments(args);
+                    if (parts is null || store.Resolve(args) is null || parts.Length < 2) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                    var parent = string.Join('/', parts[..^2]);
+                    var address = BaseAddress(request);
+                    return Ok(parent.Length == 0 ? address.TrimEnd('/') : address + parent);
+                }
             case "DirectoryGetAll":
-            {
-                var bar = args.LastIndexOf('|');
-                if (bar < 0) return Refuse(StatusCodes.Status400BadRequest, "Muster fehlt.");
-                var pattern = args[(bar + 1)..];
-                var full = store.Resolve(args[..bar], allowRoot: true);
-                if (full is null || pattern.Length == 0 || pattern.Length > 255 || pattern.IndexOfAny(['/', '\\', '\0']) >= 0)
-                    return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad oder ungültiges Muster.");
-                var address = BaseAddress(request);
-                return Ok(string.Join('\n', store.FindAll(full, pattern).Select(r => address + r)));
-            }
+                {
+                    var bar = args.LastIndexOf('|');
+                    if (bar < 0) return Refuse(StatusCodes.Status400BadRequest, "Muster fehlt.");
+                    var pattern = args[(bar + 1)..];
+                    var full = store.Resolve(args[..bar], allowRoot: true);
+                    if (full is null || pattern.Length == 0 || pattern.Length > 255 || pattern.IndexOfAny(['/', '\\', '\0']) >= 0)
+                        return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad oder ungültiges Muster.");
+                    var address = BaseAddress(request);
+                    return Ok(string.Join('\n', store.FindAll(full, pattern).Select(r => address + r)));
+                }
             default:
                 return Refuse(StatusCodes.Status400BadRequest, "Unbekannte Operation.");
         }
