@@ -12,8 +12,10 @@ namespace Bench.Server;
 
 /// <summary>
 /// "readAllLines.php" of the reference server on 127.0.0.1 under 32 concurrent connections (goal: at least 5,000
-/// requests per second, p99 under 10 ms). Each invocation sends a bounded number of requests; the reported time is
-/// per request, and the cleanup prints the throughput and latency percentiles of all measured requests.
+/// requests per second, p99 under 10 ms). <see cref="Rate"/> 0 sends as fast as the server answers (throughput);
+/// 5,000 paces the requests to that rate and counts each latency from the request's planned start, so a stall
+/// is not hidden by the requests it delays. Each invocation sends a bounded number of requests; the reported time
+/// is per request, and the cleanup prints throughput and latency percentiles of the measured iterations.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5)]
 public class ServerLoadBenchmark
@@ -25,10 +27,15 @@ public class ServerLoadBenchmark
     private HttpClient? http;
     private string url = "";
     private string folder = "";
-    private readonly List<double> latenciesMs = [];
-    private double measuredSeconds;
-    private int measuredRequests;
+    private readonly List<(double seconds, double[] latenciesMs)> invocations = [];
     private int failures;
+
+    /// <summary>Invocations of the warm-up iterations, left out of the summary.</summary>
+    private const int WarmupInvocations = 2;
+
+    /// <summary>Requests per second to pace at; 0 for as fast as possible.</summary>
+    [Params(0, 5000)]
+    public int Rate { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -58,6 +65,12 @@ public class ServerLoadBenchmark
             for (var i = 0; i < perWorker; i++)
             {
                 var t0 = Stopwatch.GetTimestamp();
+                if (Rate > 0)
+                {
+                    t0 = start + (long)((double)(i * Connections + w) / Rate * Stopwatch.Frequency);
+                    var ahead = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), t0);
+                    if (ahead > TimeSpan.Zero) await Task.Delay(ahead).ConfigureAwait(false);
+                }
                 using var content = new FormUrlEncodedContent([new("path", "konto1/home/Jörg/zokIndex.dat")]);
                 using var response = await http!.PostAsync(url, content).ConfigureAwait(false);
                 var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
@@ -67,20 +80,27 @@ public class ServerLoadBenchmark
             results[w] = mine;
         })).ToArray();
         Task.WaitAll(workers);
-        measuredSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
-        measuredRequests += perWorker * Connections;
-        foreach (var r in results) latenciesMs.AddRange(r);
+        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var all = results.SelectMany(static r => r).ToArray();
+        invocations.Add((seconds, all));
+        Console.WriteLine(Summary("invocation " + invocations.Count, seconds, all));
+    }
+
+    private string Summary(string what, double seconds, double[] latencies)
+    {
+        var sorted = latencies.Order().ToArray();
+        double P(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        return string.Format(CultureInfo.InvariantCulture,
+            "// server load (rate {8}), {0}: {1} requests over {2} connections, {3:F0} requests/s, p50 {4:F2} ms, p99 {5:F2} ms, max {6:F2} ms, failures so far {7}",
+            what, sorted.Length, Connections, sorted.Length / seconds, P(0.50), P(0.99), P(1.0), failures, Rate == 0 ? "unpaced" : Rate.ToString(CultureInfo.InvariantCulture));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        latenciesMs.Sort();
-        double P(double q) => latenciesMs.Count == 0 ? double.NaN : latenciesMs[Math.Min(latenciesMs.Count - 1, (int)(q * latenciesMs.Count))];
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv,
-            "// server load: {0} requests over {1} connections, {2:F0} requests/s, p50 {3:F2} ms, p99 {4:F2} ms, max {5:F2} ms, failures {6}",
-            measuredRequests, Connections, measuredRequests / measuredSeconds, P(0.50), P(0.99), P(1.0), failures));
+        var measured = invocations.Skip(WarmupInvocations).ToArray();
+        if (measured.Length > 0)
+            Console.WriteLine(Summary("measured iterations", measured.Sum(static m => m.seconds), [.. measured.SelectMany(static m => m.latenciesMs)]));
         http?.Dispose();
         app?.StopAsync().GetAwaiter().GetResult();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }

@@ -30,6 +30,13 @@ static class EncryptionHelper
 
     private static volatile KeyMaterial? cached;
 
+    // One cipher object per thread with the current key: creating one per call costs more than the cipher itself.
+    [ThreadStatic]
+    private static Aes? threadAes;
+
+    [ThreadStatic]
+    private static KeyMaterial? threadAesKey;
+
     /// <summary>The pass phrase used by the one-argument forms; the client sets it from the settings.</summary>
     public static string secretKey { get; set; } = DefaultSecretKey;
 
@@ -42,9 +49,7 @@ static class EncryptionHelper
     {
         ArgumentNullException.ThrowIfNull(clearText);
         var km = Material(passPhrase);
-        using var aes = Aes.Create();
-        aes.Key = km.key;
-        var cipher = aes.EncryptCbc(utf16.GetBytes(clearText), km.iv, PaddingMode.PKCS7);
+        var cipher = Cipher(km).EncryptCbc(utf16.GetBytes(clearText), km.iv, PaddingMode.PKCS7);
         return Convert.ToBase64String(cipher);
     }
 
@@ -60,9 +65,18 @@ static class EncryptionHelper
         if (cipherText.Length == 0) return "";
         var bytes = Convert.FromBase64String(cipherText.Replace(' ', '+'));
         var km = Material(passPhrase);
-        using var aes = Aes.Create();
-        aes.Key = km.key;
-        return utf16.GetString(aes.DecryptCbc(bytes, km.iv, PaddingMode.PKCS7));
+        return utf16.GetString(Cipher(km).DecryptCbc(bytes, km.iv, PaddingMode.PKCS7));
+    }
+
+    private static Aes Cipher(KeyMaterial km)
+    {
+        var aes = threadAes ??= Aes.Create();
+        if (!ReferenceEquals(threadAesKey, km))
+        {
+            aes.Key = km.key;
+            threadAesKey = km;
+        }
+        return aes;
     }
 
     /// <summary>
