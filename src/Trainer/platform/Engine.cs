@@ -87,6 +87,7 @@ public sealed class Engine
         drawList.Collect(this);
         guiPass?.Invoke(guiComponents);
         renderer?.Render(this);
+        Audio.backend.Update();
         coroutines.ResumeEndOfFrame();
         if (endOfFrameOnce.Count > 0)
         {

@@ -95,6 +95,9 @@ public sealed partial class Login : Component
     protected override void Awake()
     {
         INSTANCE = this;
+        // A new login object (a variant chosen again) starts its machine on the login screen.
+        state = lastState = beforeSchlossState = 0;
+        currStatename = "Anmeldung";
         if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
         ToolsButton = toolsMenu;
         Bt_schloss = schlossButton;

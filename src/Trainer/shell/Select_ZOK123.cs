@@ -2,9 +2,11 @@ using Trainer.Platform;
 
 namespace Trainer.Shell;
 
-/// <summary>Controller of the variant selection scene; its buttons load a variant's main scene.</summary>
+/// <summary>Controller of the variant selection scene; its buttons (or the keys 1, 2 and 3) load a variant's main scene.</summary>
 public sealed class Select_ZOK123 : Component
 {
+    private bool loading;
+
     protected override void Start()
     {
         // The login object and the controller survive scene changes; on a return here the old variant must go.
@@ -15,6 +17,34 @@ public sealed class Select_ZOK123 : Component
         }
     }
 
+    /// <summary>The selection scene has no central controller, so it picks its buttons itself.</summary>
+    protected override void Update()
+    {
+        if (loading) return;
+        foreach (var ch in Input.inputString)
+            if (ch is >= '1' and <= '3')
+            {
+                loadZOK(SceneList.MainScene(ch - '0'));
+                return;
+            }
+        if (Input.GetKey(KeyCode.Escape))
+        {
+            Application.Quit();
+            return;
+        }
+        var touched = Input.touchCount > 0;
+        var released = Input.GetMouseButtonUp(0) || (touched && Input.GetTouch(0).phase == TouchPhase.Ended);
+        if (!released || Camera.main is not { } cam) return;
+        var pointer = touched ? Input.GetTouch(0).position : Input.mousePosition;
+        Zentrale.FindTarget(Zentrale.PointerRay(cam, pointer))?.OnClick();
+    }
+
     /// <summary>Replaces the current scene by the named one.</summary>
-    public void loadZOK(string scene) => Engine.current?.scenes.LoadScene(scene);
+    public void loadZOK(string scene)
+    {
+        if (loading) return;
+        loading = true;
+        // Loading replaces this very scene, so it waits for the end of the frame.
+        Engine.current?.RunAtEndOfFrame(() => Engine.current?.scenes.LoadScene(scene));
+    }
 }

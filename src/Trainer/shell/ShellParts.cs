@@ -142,6 +142,11 @@ public static class ShellParts
 
     public static Func<int> availablePoints = static () => 0;
 
+    // ---- animation helpers ----
+
+    /// <summary>Attaches the animation helpers to the controller's object at start.</summary>
+    public static Action<GameObject> attachAnimations = static _ => { };
+
     // ---- surfaces ----
 
     /// <summary>Fades a blendable surface to a visibility within a time scale; returns how long the fade takes.</summary>

@@ -117,6 +117,7 @@ public sealed partial class Zentrale
     {
         if (go is null) return;
         foreach (var r in go.GetComponents<Renderer>()) r.visible = b;
+        foreach (var c in go.GetComponents<Collider>()) c.enabled = b;
         go.SetActive(b);
     }
 

@@ -254,7 +254,8 @@ public sealed partial class Zentrale : Component
         yield return Data.co_Start();
 
         setTexte();
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
+        ShellParts.attachAnimations(gameObject);
         clickSound = SoundResources.builtIn(ConvertSoundName("sounds/klick"));
         yield return new WaitForSeconds(1f);
         if (getZOK() is 1 or 3) ShellParts.mascotGreet();
@@ -315,7 +316,7 @@ public sealed partial class Zentrale : Component
         Data.UserDataPath = Data.commonDataPath + folder + "/";
         _ = int.TryParse(Field(args, 6).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var bits);
         useLernmode3 = (bits & 4) != 0;
-        Login.caption = Field(args, 4);
+        Login.SetCaption(Field(args, 4));
         Login.isSwizz = Field(args, 3).Trim() == "1";
         currLernMenue = LernMenues.None;
         if (!ZOK_SCOOL) Data.ClassString = "home";

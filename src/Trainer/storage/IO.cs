@@ -187,9 +187,10 @@ public static class IO
         if (!Directory.Exists(srcDir)) return [];
         var re = new Regex("^" + Regex.Escape(match).Replace("\\*", ".*", StringComparison.Ordinal).Replace("\\?", ".", StringComparison.Ordinal) + "$",
             RegexOptions.CultureInvariant);
+        var root = Path.GetFullPath(srcDir);
         var all = files
-            ? Directory.GetFiles(srcDir, "*", SearchOption.AllDirectories)
-            : Directory.GetDirectories(srcDir, "*", SearchOption.AllDirectories);
+            ? Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+            : Directory.GetDirectories(root, "*", SearchOption.AllDirectories);
         return [.. all.Where(p => re.IsMatch(Path.GetFileName(p))).Order(StringComparer.Ordinal).Select(p => p.Replace('\\', '/'))];
     }
 
