@@ -157,4 +157,23 @@ public sealed class OnlineAccountTests : IAsyncLifetime
         Assert.Empty(world.LoadIndex(account + "zokIndex.dat"));
         Assert.Empty(world.messages);
     }
+
+    [Fact]
+    public async Task Scene_packages_download_from_their_own_folder_or_the_data_root()
+    {
+        var scenes = Path.Combine(server.folder, "scenes");
+        Directory.CreateDirectory(scenes);
+        byte[] package = [0x50, 0x4B, 0x03, 0x04, 1, 2, 3];
+        File.WriteAllBytes(Path.Combine(scenes, "zoo"), package);
+        Directory.CreateDirectory(Path.Combine(server.dataRoot, "scenes_2018"));
+        File.WriteAllBytes(Path.Combine(server.dataRoot, "scenes_2018", "zoo"), [9]);
+        using var http = new HttpClient();
+
+        Assert.Equal([9], await http.GetByteArrayAsync(server.dataUrl + "scenes_2018/zoo"));
+
+        await using var withScenes = await ServerHost.StartAsync("--scenes", scenes);
+        Assert.Equal(package, await http.GetByteArrayAsync(withScenes.dataUrl + "scenes_2018/zoo"));
+        using var missing = await http.GetAsync(withScenes.dataUrl + "scenes_2018/wald");
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+    }
 }
