@@ -104,6 +104,10 @@ public sealed class SecurityTests : IAsyncLifetime
             Assert.True(text.StartsWith("ErrorCode:", StringComparison.Ordinal), $"{what}: {text}");
             Assert.False(status == HttpStatusCode.OK, what);
         }
+        // As a name pattern the text is only ever compared with names below the folder.
+        var (_, listing) = await Form(server.dataUrl + "UT_IO.php", ("key", "DirectoryGetAll"), ("args", "konto1|" + path));
+        if (!listing.StartsWith("ErrorCode:", StringComparison.Ordinal))
+            Assert.All(listing.Split('\n', StringSplitOptions.RemoveEmptyEntries), e => Assert.StartsWith(server.dataUrl + "konto1/", e, StringComparison.Ordinal));
         Assert.Equal(outsideBefore, server.OutsideFiles());
         Assert.Equal(dataBefore, DataFiles());
     }
