@@ -311,6 +311,7 @@ public sealed partial class Zentrale : Component
     internal static IEnumerator co_OnlineDataSetup(string[] args)
     {
         ZOK_ONLINE = true;
+        if (Storage.IO.server is null) Storage.OnlineStorage.Install(GameSettings.current);
         Data.commonDataPath = GameSettings.current.dataServer;
         Data.SoundDataPath = Data.commonDataPath + "SoundSymbols/android/";
         var folder = SafeAccountFolder(Field(args, 2));
