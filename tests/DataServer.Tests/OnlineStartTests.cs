@@ -33,7 +33,8 @@ public sealed class OnlineStartTests : IAsyncLifetime
         var home = Path.Combine(server.dataRoot, "konto1", "home");
         Directory.CreateDirectory(Path.Combine(home, "f1"));
         File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\n");
-        File.WriteAllText(Path.Combine(home, "zokIndex.dat"), "Mia\tf1||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n");
+        File.WriteAllText(Path.Combine(home, "zokIndex.dat"), "Mia\tf1||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n"
+            + "Ben\tf2||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n");
     }
 
     public async Task DisposeAsync()
@@ -72,7 +73,8 @@ public sealed class OnlineStartTests : IAsyncLifetime
         string[]? players = null;
         Assert.True(Data.getUserNameList((_, a) => players = a.KeyArray, Data.ClassString));
         RunUntil(() => players is not null);
-        Assert.Equal(["Mia"], players!);
+        // Two players, so the login screen waits for a choice instead of logging the only one in.
+        Assert.Equal(["Mia", "Ben"], players!);
         Assert.Equal(0, Login.state);
         Assert.Empty(messages);
         Assert.False(Directory.Exists(Path.Combine(host.dataFolder, "Userdata")));
