@@ -174,7 +174,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         foreach (var g in layout.glyphs)
         {
             var face = g.bold ? layout.boldFont : layout.font;
-            var atlas = face is null ? null : Atlas(face);
+            var atlas = face is null ? BuiltInAtlas() : Atlas(face);
             if (atlas is null || !atlas.Glyph(g.codepoint, out var l, out var t, out var w, out var h, out var u0, out var v0, out var u1, out var v1))
                 continue;
             var e = layout.emSize;
@@ -274,7 +274,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void GuiGlyph(in GuiDrawCommand c, float sx, float sy)
     {
-        if (c.font is null || Atlas(c.font) is not { } atlas)
+        if ((c.font is null ? BuiltInAtlas() : Atlas(c.font)) is not { } atlas)
             return;
         if (!atlas.Glyph(c.codepoint, out var l, out var t, out var w, out var h, out var u0, out var v0, out var u1, out var v1))
             return;
@@ -330,6 +330,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     private readonly Dictionary<Trainer.Platform.Font, FontAtlas> pending = [];
+    private FontAtlas? builtIn;
+
+    // Text without a font file (it was missing and has been reported) is drawn with raylib's own font.
+    private FontAtlas BuiltInAtlas() => builtIn ??= FontAtlas.BuiltIn();
 
     private FontAtlas? Atlas(Trainer.Platform.Font f)
     {
