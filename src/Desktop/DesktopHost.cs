@@ -42,9 +42,22 @@ internal sealed class DesktopHost : IScriptHost
     public int Run()
     {
         Stage("main");
+        // raylib does not survive opening a window without a display; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Keine Anzeige gefunden (DISPLAY ist nicht gesetzt). Ohne Fenster: --headless");
+            return 1;
+        }
         var clock = Stopwatch.StartNew();
         Screen.width = options.width;
         Screen.height = options.height;
+        // Sound first: sounds the first scene starts while it loads must reach the device.
+        var audio = RaylibAudio.TryOpen();
+        if (audio is not null)
+            Trainer.Platform.Audio.backend = audio;
+        Application.openUrlHandler = OpenInBrowser;
+        Stage("audio");
         // The scene loads (and its fonts are rasterised) while the window opens: neither needs the other.
         var engine = new Engine();
         GuiPass.Install(engine);
@@ -56,7 +69,15 @@ internal sealed class DesktopHost : IScriptHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Das Fenster konnte nicht geöffnet werden (keine Anzeige?).");
-            loading.Wait();
+            try
+            {
+                loading.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The window is the problem being reported; the load does not matter any more.
+            }
+            audio?.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(640, 400);
@@ -65,13 +86,8 @@ internal sealed class DesktopHost : IScriptHost
         if (options.fullscreen)
             ToggleFullscreen();
         Stage("window");
-        var audio = RaylibAudio.TryOpen();
-        if (audio is not null)
-            Trainer.Platform.Audio.backend = audio;
-        Stage("audio");
         renderer = new RaylibRenderer();
         renderer.afterDraw = WriteScreenshot;
-        Application.openUrlHandler = OpenInBrowser;
         Stage("renderer");
         renderer.AddPrepared(loading.GetAwaiter().GetResult());
         UpdateScreenSize();
