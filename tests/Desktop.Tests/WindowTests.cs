@@ -49,6 +49,11 @@ public sealed class WindowTests : IDisposable
         // The GUI window's light background and a blue button in it.
         Assert.True(pic.Share(745, 112, 40, 20, p => p.r > 245 && p.g > 240 && p.b > 225) > 0.9, "window");
         Assert.True(pic.Share(760, 282, 40, 20, p => p.b > 180 && p.r < 120) > 0.8, "button");
+        // Status colour 2 turns the yellow sun green; commendations: status 1 shown, -1 and 0 (switch off) hidden.
+        Assert.True(pic.Share(640, 176, 32, 32, p => p.g > p.r + 40 && p.g > 180) > 0.9, "status colour");
+        Assert.True(pic.Share(646, 320, 20, 20, p => p.g > 130 && p.r < 90) > 0.9, "commendation shown");
+        Assert.True(pic.Share(646, 464, 20, 20, p => p.b > 200 && p.b > p.r) > 0.99, "commendation -1 hidden");
+        Assert.True(pic.Share(646, 592, 20, 20, p => p.b > 180 && p.b > p.r) > 0.99, "commendation 0 hidden");
         // The missing texture is a visible magenta-and-black placeholder, and the log names it once.
         Assert.True(pic.Share(660, 708, 56, 56, p => p.r > 200 && p.g < 60 && p.b > 200) > 0.3, "placeholder");
         Assert.Single(run.stderr.Split('\n'), l => l.Contains("gibt-es-nicht", StringComparison.Ordinal));
