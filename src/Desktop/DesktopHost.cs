@@ -125,8 +125,6 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (Raylib.WindowShouldClose())
                 Application.Quit();
-            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
-                ToggleFullscreen();
             if (script is not null && !script.BeforeFrame())
             {
                 exit = script.exitCode;
@@ -134,6 +132,12 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (pendingScreenshot is not null)
                 renderer.forceNextFrame = true;
+            // After the script's input too, so "key F11" works like the key.
+            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
+            {
+                ToggleFullscreen();
+                renderer.forceNextFrame = true;
+            }
 
             // After a second without change or input, the world is stepped four times less often (input still
             // gets the very next tick); anything that changes the picture brings the full rate back.

@@ -85,6 +85,31 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, Picture.Differences(a, b, 40, 110, 240, 240));
     }
 
+    [WindowFact]
+    public void F11_switches_to_the_whole_screen_and_back()
+    {
+        Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
+        var full = Path.Combine(dir.FullName, "voll.png");
+        var back = Path.Combine(dir.FullName, "zurueck.png");
+        var run = GameProcess.Run(Args(Script($"""
+            wait 2f
+            key F11
+            wait 5f
+            screenshot {full}
+            wait 2f
+            key F11
+            wait 5f
+            screenshot {back}
+            wait 2f
+            quit
+            """)));
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        var a = new Picture(full);
+        Assert.True(a.width > 1280 && a.height > 800, $"fullscreen is {a.width}x{a.height}");
+        var b = new Picture(back);
+        Assert.Equal((1280, 800), (b.width, b.height));
+    }
+
     [Fact]
     public void Unknown_options_and_failing_steps_exit_with_2()
     {
