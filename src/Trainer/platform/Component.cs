@@ -65,13 +65,13 @@ public abstract class Component
         if (!awoken)
         {
             awoken = true;
-            Awake();
+            Guarded(static c => c.Awake(), "Awake");
         }
         if (enabledValue && !isEnabledLive && gameObjectValue!.activeInHierarchy)
         {
             isEnabledLive = true;
             Engine.current?.OnComponentEnabled(this);
-            OnEnable();
+            Guarded(static c => c.OnEnable(), "OnEnable");
         }
     }
 
@@ -82,7 +82,20 @@ public abstract class Component
         isEnabledLive = false;
         Engine.current?.coroutines.StopAll(this);
         Engine.current?.invokes.CancelAll(this);
-        OnDisable();
+        Guarded(static c => c.OnDisable(), "OnDisable");
+    }
+
+    // A failing lifecycle call is logged like a failing Update; it must not stop the loading or the frame around it.
+    private void Guarded(Action<Component> call, string what)
+    {
+        try
+        {
+            call(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} of {GetType().Name} on '{name}' failed");
+        }
     }
 
     internal void RunDestroy()
@@ -92,7 +105,7 @@ public abstract class Component
         RunDisable();
         isDestroyed = true;
         if (awoken)
-            OnDestroy();
+            Guarded(static c => c.OnDestroy(), "OnDestroy");
         Engine.current?.Unregister(this);
     }
 

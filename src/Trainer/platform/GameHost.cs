@@ -16,7 +16,6 @@ public sealed class GameHost : IScriptHost, IDisposable
     private readonly RuntimePlatform previousPlatform;
     private readonly (int w, int h) previousScreen;
     private readonly bool ownsDataFolder;
-    private readonly bool setResourceRoot;
     private bool disposed;
 
     /// <param name="dataFolder">Persistent data folder; a new temporary one (deleted on Dispose) when null.</param>
@@ -46,7 +45,6 @@ public sealed class GameHost : IScriptHost, IDisposable
         if (resourceRoot is not null)
         {
             Resources.root = resourceRoot;
-            setResourceRoot = true;
         }
         Screen.width = screenWidth;
         Screen.height = screenHeight;
@@ -269,8 +267,7 @@ public sealed class GameHost : IScriptHost, IDisposable
         Audio.Reset();
         Time.Reset();
         Input.Reset();
-        if (setResourceRoot)
-            Resources.Reset();
+        Resources.Reset();
         if (ownsDataFolder)
         {
             try

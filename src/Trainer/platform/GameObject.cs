@@ -155,6 +155,29 @@ public sealed class GameObject
     /// <summary>Finds an active object by name, or by a '/'-separated path from a root object, in every loaded scene.</summary>
     public static GameObject? Find(string nameOrPath) => Engine.current?.scenes.Find(nameOrPath);
 
+    /// <summary>
+    /// Copies a live object with its children and components under <paramref name="parent"/> (or as a root of
+    /// the active scene); references inside the copied hierarchy point at the copies. Awake runs after all is set.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => ObjectCloner.Clone(original, parent);
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var src = original.gameObject;
+        var index = 0;
+        foreach (var c in src.components)
+        {
+            if (ReferenceEquals(c, original))
+                break;
+            if (!c.isDestroyed)
+                index++;
+        }
+        var copy = ObjectCloner.Clone(src, parent);
+        var live = copy.components.Where(static c => !c.isDestroyed).ToList();
+        return (T)live[index];
+    }
+
     /// <summary>Destroys the object (with its children and components) at the end of the current frame, or after a delay.</summary>
     public static void Destroy(GameObject? go, float delay = 0f) => Engine.current?.Destroy(go, delay);
 

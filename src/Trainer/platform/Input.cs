@@ -71,6 +71,8 @@ public static class Input
 
     public static void PressMouse(int button = 0)
     {
+        if (button is < 0 or > 2)
+            return;
         mouseDown[button] = true;
         mouseHeld[button] = true;
         mousePresent = true;
@@ -78,6 +80,8 @@ public static class Input
 
     public static void ReleaseMouse(int button = 0)
     {
+        if (button is < 0 or > 2)
+            return;
         mouseUp[button] = true;
         mouseHeld[button] = false;
     }

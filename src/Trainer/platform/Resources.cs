@@ -20,6 +20,7 @@ public static class Resources
     private static string? indexedRoot;
     private static Dictionary<string, List<string>>? index;
     private static readonly List<string> baseNames = [];
+    private static readonly List<string> extraFolders = [];
     private static readonly Dictionary<string, object?> cache = [];
     private static readonly HashSet<string> reported = [];
     private static readonly List<(string folder, string fallback)> fallbacks = [];
@@ -50,6 +51,7 @@ public static class Resources
     {
         rootOverride = null;
         fallbacks.Clear();
+        extraFolders.Clear();
         Refresh();
     }
 
@@ -95,16 +97,17 @@ public static class Resources
     }
 
     /// <summary>The text of a resource as UTF-8 (a byte-order mark is skipped); null when missing.</summary>
-    public static string? LoadText(string name)
-    {
-        var file = FindFile(name, TextExtensions);
-        if (file is null)
+    public static string? LoadText(string name) =>
+        Cached("text:", name, () =>
         {
-            ReportMissing("text", name);
-            return null;
-        }
-        return DecodeText(File.ReadAllBytes(file));
-    }
+            var file = FindFile(name, TextExtensions);
+            if (file is null)
+            {
+                ReportMissing("text", name);
+                return null;
+            }
+            return DecodeText(File.ReadAllBytes(file));
+        });
 
     public static byte[]? LoadBytes(string name)
     {
@@ -311,14 +314,17 @@ public static class Resources
 
     private static Dictionary<string, List<string>> Index()
     {
-        var r = root;
-        if (index is not null && indexedRoot == r)
+        var signature = root + "\n" + string.Join("\n", extraFolders);
+        if (index is not null && indexedRoot == signature)
             return index;
         cache.Clear();
         var idx = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         baseNames.Clear();
-        if (Directory.Exists(r))
+        // The main folder first: its files win over same-named ones of added folders.
+        foreach (var r in extraFolders.Prepend(root))
         {
+            if (!Directory.Exists(r))
+                continue;
             var full = Path.GetFullPath(r);
             var files = Directory.GetFiles(full, "*", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
@@ -339,9 +345,34 @@ public static class Resources
             }
         }
         index = idx;
-        indexedRoot = r;
+        indexedRoot = signature;
         return idx;
     }
+
+    /// <summary>The name of a resource file relative to the folder it was found in, for messages.</summary>
+    public static string LabelOf(string fullPath)
+    {
+        foreach (var r in extraFolders.Prepend(root))
+        {
+            var rel = Path.GetRelativePath(Path.GetFullPath(r), fullPath);
+            if (!rel.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(rel))
+                return rel.Replace('\\', '/');
+        }
+        return fullPath;
+    }
+
+    /// <summary>
+    /// Adds a folder whose files are found by name after those of <see cref="root"/> (a scene package
+    /// downloaded from the data server, say).
+    /// </summary>
+    public static void AddSearchFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        if (!extraFolders.Contains(full))
+            extraFolders.Add(full);
+    }
+
+    public static void RemoveSearchFolder(string folder) => extraFolders.Remove(Path.GetFullPath(folder));
 
     private static void Add(Dictionary<string, List<string>> idx, string key, string file)
     {

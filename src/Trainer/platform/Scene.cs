@@ -36,6 +36,7 @@ public sealed class Scene
     /// <summary>Finds an object by '/'-separated path from a root, or a root by name.</summary>
     public GameObject? Find(string path, bool includeInactive = false)
     {
+        path = path.TrimStart('/');
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
         foreach (var r in roots)

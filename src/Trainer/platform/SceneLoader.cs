@@ -50,6 +50,9 @@ public sealed class SceneLoader : ISceneLoader
         return LoadInto(file, root, target, replacing);
     }
 
+    internal static Action PrepareText(string fileLabel, string json, Scene target, IReadOnlyCollection<Scene> replacing) =>
+        LoadInto(fileLabel, Parse(fileLabel, json), target, replacing);
+
     /// <summary>Loads scene JSON that does not come from the resource folder (a downloaded scene package).</summary>
     public static void LoadFromText(string fileLabel, string json, Scene target) => LoadInto(fileLabel, Parse(fileLabel, json), target, [])();
 
@@ -149,7 +152,7 @@ public sealed class SceneLoader : ISceneLoader
         var full = Resources.FindFile(name, extensions);
         if (full is null)
             throw new SceneFileException(name, "$", $"no {kind} file of this name below {Resources.root}");
-        var label = Path.GetRelativePath(Resources.root, full).Replace('\\', '/');
+        var label = Resources.LabelOf(full);
         return (label, Parse(label, Resources.DecodeText(File.ReadAllBytes(full))));
     }
 
@@ -544,7 +547,16 @@ public sealed class SceneLoader : ISceneLoader
                 assign(list);
                 return;
             }
-            assign(Scalar(v, type, path));
+            object? value;
+            try
+            {
+                value = Scalar(v, type, path);
+            }
+            catch (OverflowException e)
+            {
+                throw Error(path, $"the number is out of range for {type.Name}", e);
+            }
+            assign(value);
         }
 
         private void FillList(IList list, Type et, GameObject owner, JsonElement v, string path)
@@ -576,6 +588,10 @@ public sealed class SceneLoader : ISceneLoader
                 return checked((int)AsInteger(v, path));
             if (type == typeof(long))
                 return AsInteger(v, path);
+            if (type == typeof(uint))
+                return checked((uint)AsInteger(v, path));
+            if (type == typeof(char))
+                return AsString(v, path) is { Length: 1 } one ? one[0] : throw Error(path, "expected a single character");
             if (type == typeof(float))
                 return (float)AsNumber(v, path);
             if (type == typeof(double))

@@ -38,40 +38,54 @@ public sealed class SceneManager
         var l = loader ?? throw new InvalidOperationException("No scene loader is set.");
         var replacing = additive ? [] : loaded.ToArray();
         var scene = new Scene(SceneName(resourceName), resourceName);
+        if (l is SceneLoader)
+            return LoadPrepared(scene, () => SceneLoader.Prepare(resourceName, scene, replacing), additive, replacing);
+        var previous = activeScene;
+        ReplaceScenes(replacing);
+        loaded.Add(scene);
+        activeScene = scene;
+        try
+        {
+            l.Load(resourceName, scene);
+        }
+        catch
+        {
+            UnloadScene(scene);
+            throw;
+        }
+        activeScene = additive && previous.isLoaded ? previous : scene;
+        sceneLoaded?.Invoke(scene, additive);
+        return scene;
+    }
+
+    /// <summary>
+    /// Loads scene JSON that is not a built-in resource (a scene package from the data server), in place or
+    /// additively, exactly as <see cref="LoadScene"/> does; <paramref name="fileLabel"/> names it in error messages.
+    /// </summary>
+    public Scene LoadSceneFromText(string sceneName, string fileLabel, string json, bool additive = false)
+    {
+        var replacing = additive ? [] : loaded.ToArray();
+        var scene = new Scene(sceneName, fileLabel);
+        return LoadPrepared(scene, () => SceneLoader.PrepareText(fileLabel, json, scene, replacing), additive, replacing);
+    }
+
+    private Scene LoadPrepared(Scene scene, Func<Action> prepare, bool additive, Scene[] replacing)
+    {
         var previous = activeScene;
         Action activate;
-        if (l is SceneLoader)
+        loaded.Add(scene);
+        try
         {
-            loaded.Add(scene);
-            try
-            {
-                activate = SceneLoader.Prepare(resourceName, scene, replacing);
-            }
-            catch
-            {
-                loaded.Remove(scene);
-                scene.isLoaded = false;
-                activeScene = previous;
-                throw;
-            }
-            ReplaceScenes(replacing);
+            activate = prepare();
         }
-        else
+        catch
         {
-            ReplaceScenes(replacing);
-            loaded.Add(scene);
-            activeScene = scene;
-            try
-            {
-                l.Load(resourceName, scene);
-            }
-            catch
-            {
-                UnloadScene(scene);
-                throw;
-            }
-            activate = static () => { };
+            loaded.Remove(scene);
+            scene.isLoaded = false;
+            activeScene = previous;
+            throw;
         }
+        ReplaceScenes(replacing);
         activeScene = additive && previous.isLoaded ? previous : scene;
         activate();
         sceneLoaded?.Invoke(scene, additive);

@@ -11,7 +11,7 @@ namespace Trainer.Platform;
 /// </summary>
 public sealed class SplinePath : Component
 {
-    private const int SamplesPerSegment = 16;
+    private const int SamplesPerSegment = 32;
 
     private Vector3[] cached = [];
     private float[] lengths = [];
@@ -197,22 +197,44 @@ public sealed class SplinePath : Component
         return (seg, x - seg);
     }
 
-    // Neighbours past the ends repeat the end point (open paths) or wrap (closed ones).
+    // Neighbours past the ends are mirrored (open paths) or wrap (closed ones).
     private Vector3 P(Vector3[] p, int i)
     {
         var n = p.Length;
         if (closed)
             return p[((i % n) + n) % n];
-        return p[Math.Clamp(i, 0, n - 1)];
+        if (i < 0)
+            return 2f * p[0] - p[1];
+        if (i >= n)
+            return 2f * p[n - 1] - p[n - 2];
+        return p[i];
     }
 
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    // Centripetal Catmull-Rom (Barry and Goldman's form): no cusps or overshoot where points are unevenly spaced.
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
     {
-        var t2 = t * t;
-        var t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+        var t0 = 0f;
+        var t1 = t0 + Knot(p0, p1);
+        var t2 = t1 + Knot(p1, p2);
+        var t3 = t2 + Knot(p2, p3);
+        var t = t1 + (t2 - t1) * u;
+        var a1 = Lerp(p0, p1, t0, t1, t);
+        var a2 = Lerp(p1, p2, t1, t2, t);
+        var a3 = Lerp(p2, p3, t2, t3, t);
+        var b1 = Lerp(a1, a2, t0, t2, t);
+        var b2 = Lerp(a2, a3, t1, t3, t);
+        return Lerp(b1, b2, t1, t2, t);
     }
 
-    private static Vector3 CatmullRomDerivative(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t) =>
-        0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t + 3f * (3f * p1 - p0 - 3f * p2 + p3) * t * t);
+    private static float Knot(Vector3 a, Vector3 b) => MathF.Max(MathF.Sqrt(Vector3.Distance(a, b)), 1e-4f);
+
+    private static Vector3 Lerp(Vector3 a, Vector3 b, float ta, float tb, float t) => (tb - t) / (tb - ta) * a + (t - ta) / (tb - ta) * b;
+
+    private static Vector3 CatmullRomDerivative(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
+    {
+        const float h = 1e-3f;
+        var lo = MathF.Max(0f, u - h);
+        var hi = MathF.Min(1f, u + h);
+        return (CatmullRom(p0, p1, p2, p3, hi) - CatmullRom(p0, p1, p2, p3, lo)) / (hi - lo);
+    }
 }

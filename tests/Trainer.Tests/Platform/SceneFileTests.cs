@@ -120,6 +120,26 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void A_downloaded_scene_package_loads_additively_with_its_own_files()
+    {
+        var package = Path.Combine(host.dataFolder, "paket");
+        Directory.CreateDirectory(Path.Combine(package, "Prefabs"));
+        File.WriteAllText(Path.Combine(package, "Prefabs", "Stern.prefab"), """{ "name": "Stern", "components": [ { "type": "SceneProbe", "label": "aus dem Paket" } ] }""");
+        Resources.AddSearchFolder(package);
+        host.LoadScene("Scenes/Haupt");
+        var json = """[ { "name": "Belohnung", "children": [ { "prefab": "Prefabs/Stern" } ], "components": [ { "type": "SceneProbe", "target": "/Zentrale" } ] } ]""";
+        var scene = host.engine.scenes.LoadSceneFromText("Belohnung 3", "paket/belohnung3.scene", json, additive: true);
+        Assert.Equal("aus dem Paket", ProbeOn("Belohnung/Stern").labelAtAwake);
+        Assert.Same(GameObject.Find("Zentrale"), ProbeOn("Belohnung").target);
+        Assert.Equal(2, host.engine.scenes.loadedScenes.Count);
+        var e = Assert.Throws<SceneFileException>(() => host.engine.scenes.LoadSceneFromText("x", "paket/kaputt.scene", "[ { \"prefab\": 3 } ]"));
+        Assert.Equal("paket/kaputt.scene: $[0].prefab: expected a prefab name", e.Message);
+        host.engine.scenes.UnloadScene(scene);
+        Assert.Null(GameObject.Find("Belohnung"));
+        Assert.NotNull(GameObject.Find("Zentrale"));
+    }
+
+    [Fact]
     public void Comments_trailing_commas_and_object_notation_are_read()
     {
         var scene = host.engine.scenes.CreateScene("Text");
