@@ -17,6 +17,11 @@ internal sealed class DesktopHost : IScriptHost
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
+    // Seconds per tick: the game's frame-rate target (60 unless it asks otherwise).
+    private static double TickSeconds => Screen.targetFrameRate is > 0 and <= 240 ? 1.0 / Screen.targetFrameRate : FrameSeconds;
+
+    private static bool wholeScreen;
+
     private readonly LaunchOptions options;
     private RaylibRenderer? renderer;
     private string? pendingScreenshot;
@@ -132,9 +137,11 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (pendingScreenshot is not null)
                 renderer.forceNextFrame = true;
-            // After the script's input too, so "key F11" works like the key.
-            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
+            // After the script's input too, so "key F11" works like the key; the game may also set Screen.fullScreen.
+            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11) || Screen.fullScreen != wholeScreen)
             {
+                if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
+                    Screen.fullScreen = !wholeScreen;
                 ToggleFullscreen();
                 renderer.forceNextFrame = true;
             }
@@ -219,7 +226,7 @@ internal sealed class DesktopHost : IScriptHost
     // Waits for the next tick of the 60 Hz rhythm.
     private static void Sleep(ref double next, Stopwatch clock)
     {
-        next += FrameSeconds;
+        next += TickSeconds;
         var wait = next - clock.Elapsed.TotalSeconds;
         if (wait > 0)
             Thread.Sleep(TimeSpan.FromSeconds(wait));
@@ -253,13 +260,14 @@ internal sealed class DesktopHost : IScriptHost
     {
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        Screen.fullScreen = wholeScreen;
     }
 
     private static void ToggleFullscreen()
     {
         // Fullscreen takes the monitor's size; back in a window the last window size returns.
         Raylib.ToggleBorderlessWindowed();
+        wholeScreen = !wholeScreen;
         UpdateScreenSize();
     }
 

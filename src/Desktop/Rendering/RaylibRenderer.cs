@@ -430,12 +430,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             h.Add(cmd.world);
             h.Add(cmd.layer);
             var mat = cmd.material;
-            h.Add(RuntimeHelpers_GetHashCode(mat));
+            h.Add(IdentityHash(mat));
             h.Add(mat.shader);
             foreach (var (k, s) in mat.textureSlots)
             {
                 h.Add(k);
-                h.Add(s.texture is null ? 0 : RuntimeHelpers_GetHashCode(s.texture));
+                h.Add(s.texture is null ? 0 : IdentityHash(s.texture));
                 h.Add(s.texture?.version ?? 0);
                 h.Add(s.scale);
                 h.Add(s.offset);
@@ -467,13 +467,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             h.Add(c.clip);
             h.Add(c.matrix);
             h.Add(c.codepoint);
-            h.Add(c.texture is null ? 0 : RuntimeHelpers_GetHashCode(c.texture));
+            h.Add(c.texture is null ? 0 : IdentityHash(c.texture));
             h.Add(c.texture?.version ?? 0);
         }
         return h.ToHashCode();
     }
 
-    private static int RuntimeHelpers_GetHashCode(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+    private static int IdentityHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
     /// <summary>The picture just drawn, as PNG bytes (read before it is shown).</summary>
     public static byte[] ReadScreenPng()
