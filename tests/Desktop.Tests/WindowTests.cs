@@ -110,6 +110,24 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((1280, 800), (b.width, b.height));
     }
 
+    [WindowFact]
+    public void Cameras_draw_their_layers_into_their_own_rectangles()
+    {
+        Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
+        var shot = Path.Combine(dir.FullName, "kameras.png");
+        var run = GameProcess.Run(["--scene", "test/desktop/Cameras", "--frames", "3", "--size", "1280x800", "--screenshot", shot,
+            "--data", Path.Combine(dir.FullName, "daten")]);
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        var pic = new Picture(shot);
+        static bool Red((byte r, byte g, byte b) p) => p.r > 180 && p.g < 80 && p.b < 80;
+        static bool Blue((byte r, byte g, byte b) p) => p.b > 180 && p.r < 80 && p.g < 80;
+        // The inset camera fills the top right quarter by quarter with its UI-layer quad; the default-layer quad there is culled.
+        Assert.Equal(1.0, pic.Share(964, 4, 312, 192, Blue), 3);
+        // The main camera: red everywhere else; the UI-layer quad (left) and the invisible-layer quad (right) are not drawn.
+        Assert.Equal(1.0, pic.Share(0, 210, 1280, 590, Red), 3);
+        Assert.Equal(1.0, pic.Share(0, 0, 950, 200, Red), 3);
+    }
+
     [Fact]
     public void Unknown_options_and_failing_steps_exit_with_2()
     {
