@@ -59,12 +59,13 @@ echo "still scene: $(steady "${game[@]}" --scene test/desktop/StillScene)"
 RST_REPORT_FPS=1 timeout 12 "${game[@]}" --scene test/desktop/TestScene >"$out/fps" 2>/dev/null || true
 echo "animating: $(grep '^fps' "$out/fps" | tail -n 8 | awk '{s += $2; d += $4; n++} END {printf "%.1f frames/s stepped, %.1f drawn\n", s / n, d / n}')"
 echo "animating: $(steady "${game[@]}" --scene test/desktop/TestScene)"
+echo "start-up stages: $(RST_REPORT_START=1 timeout 10 "${game[@]}" --scene test/desktop/TestScene --frames 3 2>/dev/null | tr '\n' ' ')"
 
-if command -v gcompris-qt >/dev/null 2>&1; then
+gcompris=$(command -v gcompris-qt || echo /usr/games/gcompris-qt)
+if [ -x "$gcompris" ]; then
   echo "== GCompris ($(dpkg-query -W -f '${Version}' gcompris-qt 2>/dev/null || echo '?'))"
-  for i in $(seq "$runs"); do echo "first frame: $(first_frame gcompris-qt -w) s"; done
-  echo "main menu: $(steady gcompris-qt -w)"
-  QSG_RENDER_TIMING=1 timeout 12 gcompris-qt -w >"$out/gfps" 2>&1 || true
-  frames=$(grep -c 'Frame rendered\|Frame prepared' "$out/gfps" || true)
-  echo "frames rendered in 12 s: $frames"
+  for i in $(seq "$runs"); do echo "first frame: $(first_frame "$gcompris" -w) s"; done
+  echo "main menu: $(steady "$gcompris" -w)"
+  QSG_RENDER_TIMING=1 timeout 12 "$gcompris" -w >"$out/gfps" 2>&1 || true
+  echo "frames rendered in 12 s (QSG_RENDER_TIMING lines): $(grep -c 'Frame rendered' "$out/gfps" || true)"
 fi

@@ -17,6 +17,11 @@ internal sealed class DesktopHost : IScriptHost
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
+    // Seconds per tick: the game's frame-rate target (60 unless it asks otherwise).
+    private static double TickSeconds => Screen.targetFrameRate is > 0 and <= 240 ? 1.0 / Screen.targetFrameRate : FrameSeconds;
+
+    private static bool wholeScreen;
+
     private readonly LaunchOptions options;
     private RaylibRenderer? renderer;
     private string? pendingScreenshot;
@@ -42,9 +47,22 @@ internal sealed class DesktopHost : IScriptHost
     public int Run()
     {
         Stage("main");
+        // raylib does not survive opening a window without a display; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Keine Anzeige gefunden (DISPLAY ist nicht gesetzt). Ohne Fenster: --headless");
+            return 1;
+        }
         var clock = Stopwatch.StartNew();
         Screen.width = options.width;
         Screen.height = options.height;
+        // Sound first: sounds the first scene starts while it loads must reach the device.
+        var audio = RaylibAudio.TryOpen();
+        if (audio is not null)
+            Trainer.Platform.Audio.backend = audio;
+        Application.openUrlHandler = OpenInBrowser;
+        Stage("audio");
         // The scene loads (and its fonts are rasterised) while the window opens: neither needs the other.
         var engine = new Engine();
         GuiPass.Install(engine);
@@ -56,7 +74,15 @@ internal sealed class DesktopHost : IScriptHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Das Fenster konnte nicht geöffnet werden (keine Anzeige?).");
-            loading.Wait();
+            try
+            {
+                loading.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The window is the problem being reported; the load does not matter any more.
+            }
+            audio?.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(640, 400);
@@ -65,13 +91,8 @@ internal sealed class DesktopHost : IScriptHost
         if (options.fullscreen)
             ToggleFullscreen();
         Stage("window");
-        var audio = RaylibAudio.TryOpen();
-        if (audio is not null)
-            Trainer.Platform.Audio.backend = audio;
-        Stage("audio");
         renderer = new RaylibRenderer();
         renderer.afterDraw = WriteScreenshot;
-        Application.openUrlHandler = OpenInBrowser;
         Stage("renderer");
         renderer.AddPrepared(loading.GetAwaiter().GetResult());
         UpdateScreenSize();
@@ -109,8 +130,6 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (Raylib.WindowShouldClose())
                 Application.Quit();
-            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
-                ToggleFullscreen();
             if (script is not null && !script.BeforeFrame())
             {
                 exit = script.exitCode;
@@ -118,6 +137,14 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (pendingScreenshot is not null)
                 renderer.forceNextFrame = true;
+            // After the script's input too, so "key F11" works like the key; the game may also set Screen.fullScreen.
+            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11) || Screen.fullScreen != wholeScreen)
+            {
+                if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
+                    Screen.fullScreen = !wholeScreen;
+                ToggleFullscreen();
+                renderer.forceNextFrame = true;
+            }
 
             // After a second without change or input, the world is stepped four times less often (input still
             // gets the very next tick); anything that changes the picture brings the full rate back.
@@ -199,7 +226,7 @@ internal sealed class DesktopHost : IScriptHost
     // Waits for the next tick of the 60 Hz rhythm.
     private static void Sleep(ref double next, Stopwatch clock)
     {
-        next += FrameSeconds;
+        next += TickSeconds;
         var wait = next - clock.Elapsed.TotalSeconds;
         if (wait > 0)
             Thread.Sleep(TimeSpan.FromSeconds(wait));
@@ -233,13 +260,14 @@ internal sealed class DesktopHost : IScriptHost
     {
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        Screen.fullScreen = wholeScreen;
     }
 
     private static void ToggleFullscreen()
     {
         // Fullscreen takes the monitor's size; back in a window the last window size returns.
         Raylib.ToggleBorderlessWindowed();
+        wholeScreen = !wholeScreen;
         UpdateScreenSize();
     }
 

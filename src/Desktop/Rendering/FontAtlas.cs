@@ -31,6 +31,26 @@ internal sealed unsafe class FontAtlas
         ascentPixels = (int)(source.ascent / emPerPixel);
     }
 
+    private FontAtlas(float emPerPixel, int ascentPixels)
+    {
+        this.emPerPixel = emPerPixel;
+        this.ascentPixels = ascentPixels;
+    }
+
+    /// <summary>
+    /// raylib's built-in bitmap font, for text whose font file is missing: plain, but readable, and laid out with
+    /// the same stand-in metrics the engine measures such text with (0.8 em above the baseline).
+    /// </summary>
+    public static FontAtlas BuiltIn()
+    {
+        var f = Raylib.GetFontDefault();
+        var a = new FontAtlas(1f / Math.Max(1, f.BaseSize), (int)MathF.Round(0.8f * f.BaseSize)) { font = f };
+        for (var i = 0; i < f.GlyphCount; i++)
+            a.indexOf[f.Glyphs[i].Value] = i;
+        a.fallbackIndex = a.indexOf.TryGetValue('?', out var q) ? q : 0;
+        return a;
+    }
+
     /// <summary>Rasterises every glyph German text needs into an atlas picture (no GL needed).</summary>
     public static FontAtlas Rasterise(Trainer.Platform.Font source)
     {
