@@ -3,5 +3,9 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
-dotnet build src/Desktop/Desktop.csproj -c Release -nologo -clp:ErrorsOnly >&2
+if ! build_log=$(dotnet build src/Desktop/Desktop.csproj -c Release -nologo 2>&1); then
+  printf '%s\n' "$build_log" >&2
+  echo "The build failed; see above." >&2
+  exit 1
+fi
 exec dotnet src/Desktop/bin/Release/net10.0/Rechtschreibtrainer.dll "$@"

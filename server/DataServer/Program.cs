@@ -1,7 +1,6 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/", () => "Rechtschreibtrainer data server");
-app.Run();
+using DataServer;
+
+DataServerApp.Build(args).Run();
 
 /// <summary>Entry point type, visible to the tests' host.</summary>
 public partial class Program;

@@ -17,6 +17,11 @@ internal sealed class DesktopHost : IScriptHost
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
+    // Seconds per tick: the game's frame-rate target (60 unless it asks otherwise).
+    private static double TickSeconds => Screen.targetFrameRate is > 0 and <= 240 ? 1.0 / Screen.targetFrameRate : FrameSeconds;
+
+    private static bool wholeScreen;
+
     private readonly LaunchOptions options;
     private RaylibRenderer? renderer;
     private string? pendingScreenshot;
@@ -30,15 +35,54 @@ internal sealed class DesktopHost : IScriptHost
 
     public void Quit() => quit = true;
 
+    private static readonly bool reportStart = Environment.GetEnvironmentVariable("RST_REPORT_START") == "1";
+
+    // Start-up stages, printed when RST_REPORT_START=1 (bench/desktop reads them).
+    private static void Stage(string what)
+    {
+        if (reportStart)
+            Console.Out.WriteLine(FormattableString.Invariant($"{what} {(DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:F3}"));
+    }
+
     public int Run()
     {
+        Stage("main");
+        // raylib does not survive opening a window without a display; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Keine Anzeige gefunden (DISPLAY ist nicht gesetzt). Ohne Fenster: --headless");
+            return 1;
+        }
         var clock = Stopwatch.StartNew();
+        Screen.width = options.width;
+        Screen.height = options.height;
+        // Sound first: sounds the first scene starts while it loads must reach the device.
+        var audio = RaylibAudio.TryOpen();
+        if (audio is not null)
+            Trainer.Platform.Audio.backend = audio;
+        Application.openUrlHandler = OpenInBrowser;
+        Stage("audio");
+        // The scene loads (and its fonts are rasterised) while the window opens: neither needs the other.
+        var engine = new Engine();
+        GuiPass.Install(engine);
+        var loading = Task.Run(() => Prepare(engine));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, "Rechtschreibtrainer");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Das Fenster konnte nicht geöffnet werden (keine Anzeige?).");
+            try
+            {
+                loading.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The window is the problem being reported; the load does not matter any more.
+            }
+            audio?.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(640, 400);
@@ -46,17 +90,14 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.SetTargetFPS(0);
         if (options.fullscreen)
             ToggleFullscreen();
-        UpdateScreenSize();
-
-        var audio = RaylibAudio.TryOpen();
-        if (audio is not null)
-            Trainer.Platform.Audio.backend = audio;
+        Stage("window");
         renderer = new RaylibRenderer();
-        var engine = new Engine { renderer = renderer };
-        GuiPass.Install(engine);
         renderer.afterDraw = WriteScreenshot;
-        Application.openUrlHandler = OpenInBrowser;
-        GameStart.Run(engine, options);
+        Stage("renderer");
+        renderer.AddPrepared(loading.GetAwaiter().GetResult());
+        UpdateScreenSize();
+        engine.renderer = renderer;
+        Stage("scene");
 
         var script = options.script is null ? null : ScriptRunner.FromFile(options.script, this);
         var exit = 0;
@@ -64,12 +105,24 @@ internal sealed class DesktopHost : IScriptHost
         var last = clock.Elapsed.TotalSeconds;
         var next = last;
         var reportedStart = false;
+        var reportFps = Environment.GetEnvironmentVariable("RST_REPORT_FPS") == "1";
+        var fpsFrom = clock.Elapsed.TotalSeconds;
+        var drawnFrames = 0;
+        var steppedFrames = 0;
+        var idleTicks = 0;
+        var drew = false;
         while (!quit)
         {
-            if (!renderer.drewLastFrame)
+            // EndDrawing polls events itself; a tick that drew nothing polls here.
+            if (!drew)
                 Raylib.PollInputEvents();
-            if (RaylibInput.Poll())
+            drew = false;
+            var input = RaylibInput.Poll();
+            if (input)
+            {
                 renderer.forceNextFrame = true;
+                idleTicks = 0;
+            }
             if (Raylib.IsWindowResized())
             {
                 UpdateScreenSize();
@@ -77,8 +130,6 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (Raylib.WindowShouldClose())
                 Application.Quit();
-            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
-                ToggleFullscreen();
             if (script is not null && !script.BeforeFrame())
             {
                 exit = script.exitCode;
@@ -86,6 +137,24 @@ internal sealed class DesktopHost : IScriptHost
             }
             if (pendingScreenshot is not null)
                 renderer.forceNextFrame = true;
+            // After the script's input too, so "key F11" works like the key; the game may also set Screen.fullScreen.
+            if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11) || Screen.fullScreen != wholeScreen)
+            {
+                if (Trainer.Platform.Input.GetKeyDown(KeyCode.F11))
+                    Screen.fullScreen = !wholeScreen;
+                ToggleFullscreen();
+                renderer.forceNextFrame = true;
+            }
+
+            // After a second without change or input, the world is stepped four times less often (input still
+            // gets the very next tick); anything that changes the picture brings the full rate back.
+            if (script is null && idleTicks > IdleAfterTicks && idleTicks % IdleStride != 0)
+            {
+                idleTicks++;
+                audio?.Update();
+                Sleep(ref next, clock);
+                continue;
+            }
 
             var now = clock.Elapsed.TotalSeconds;
             // Scripted runs step game time evenly, so "wait" means the same everywhere; free runs follow the clock.
@@ -93,22 +162,31 @@ internal sealed class DesktopHost : IScriptHost
             last = now;
             engine.Step(dt);
             audio?.Update();
-            if (!reportedStart && renderer.drewLastFrame && Environment.GetEnvironmentVariable("RST_REPORT_START") == "1")
+            drew = renderer.drewLastFrame;
+            idleTicks = drew ? 0 : idleTicks + 1;
+            if (!reportedStart && renderer.drewLastFrame && reportStart)
             {
                 reportedStart = true;
                 Console.Out.WriteLine($"first-frame {(DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds:F3}");
                 Console.Out.Flush();
             }
             frames++;
+            steppedFrames++;
+            if (renderer.drewLastFrame)
+                drawnFrames++;
+            if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
+            {
+                var span = clock.Elapsed.TotalSeconds - fpsFrom;
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1}"));
+                Console.Out.Flush();
+                fpsFrom = clock.Elapsed.TotalSeconds;
+                steppedFrames = 0;
+                drawnFrames = 0;
+            }
             if (Application.quitRequested || (options.frames > 0 && frames >= options.frames))
                 break;
 
-            next += FrameSeconds;
-            var wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0)
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -0.25)
-                next = clock.Elapsed.TotalSeconds; // far behind (a long load): start the rhythm anew
+            Sleep(ref next, clock);
         }
 
         if (options.screenshot is not null)
@@ -122,6 +200,38 @@ internal sealed class DesktopHost : IScriptHost
         Trainer.Platform.Audio.backend = new SilentAudio();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    // Loads the first scene, runs one frame without drawing (so its code is compiled before the window needs it)
+    // and rasterises the fonts that frame used.
+    private List<(Trainer.Platform.Font, FontAtlas)> Prepare(Engine engine)
+    {
+        GameStart.Run(engine, options);
+        engine.Step(0);
+        var fonts = new HashSet<Trainer.Platform.Font>();
+        if (Trainer.Platform.Font.Default is { } regular)
+            fonts.Add(regular);
+        if (Trainer.Platform.Font.DefaultBold is { } bold)
+            fonts.Add(bold);
+        if (GUI.skin.font is { } skinFont)
+            fonts.Add(skinFont);
+        var jobs = fonts.Select(f => Task.Run(() => (f, FontAtlas.Rasterise(f)))).ToArray();
+        Task.WaitAll(jobs);
+        return [.. jobs.Select(j => j.Result)];
+    }
+
+    private const int IdleAfterTicks = 60;
+    private const int IdleStride = 4;
+
+    // Waits for the next tick of the 60 Hz rhythm.
+    private static void Sleep(ref double next, Stopwatch clock)
+    {
+        next += TickSeconds;
+        var wait = next - clock.Elapsed.TotalSeconds;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        else if (wait < -0.25)
+            next = clock.Elapsed.TotalSeconds; // far behind (a long load): start the rhythm anew
     }
 
     private void WriteScreenshot()
@@ -150,13 +260,14 @@ internal sealed class DesktopHost : IScriptHost
     {
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        Screen.fullScreen = wholeScreen;
     }
 
     private static void ToggleFullscreen()
     {
         // Fullscreen takes the monitor's size; back in a window the last window size returns.
         Raylib.ToggleBorderlessWindowed();
+        wholeScreen = !wholeScreen;
         UpdateScreenSize();
     }
 

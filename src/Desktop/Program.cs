@@ -1,5 +1,4 @@
 using Trainer.Platform;
-using Trainer.Platform.Gui;
 
 namespace Desktop;
 
@@ -36,7 +35,6 @@ public static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new GameHost(options.dataDir, screenWidth: options.width, screenHeight: options.height, seed: options.seed ?? 1);
-        GuiPass.Install(host.engine);
         GameStart.Run(host.engine, options);
         var limit = options.frames > 0 ? options.frames : 1_000_000;
         if (options.script is not null)

@@ -6,38 +6,86 @@ namespace Desktop.Rendering;
 /// <summary>
 /// A glyph atlas of an engine font, rasterised once at a large size with mip maps, so text stays crisp from
 /// small GUI labels to full-screen titles. Glyph boxes come out in ems relative to the pen on the baseline.
+/// Rasterising (<see cref="Rasterise"/>) needs no GL and may run on another thread; <see cref="Upload"/> must run on
+/// the window's thread.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
     public const int AtlasSize = 72;
+    private const int Padding = 4;
 
     // Beyond what German text needs: the password mask and a few signs the dialogs use.
     private const string Extras = "•✓✗←→↑↓";
 
-    private readonly RlFont font;
+    private RlFont font;
     private readonly float emPerPixel;
     private readonly int ascentPixels;
     private readonly Dictionary<int, int> indexOf = [];
-    private readonly int fallbackIndex;
+    private int fallbackIndex;
+    private Image image;
 
-    public FontAtlas(Trainer.Platform.Font source)
+    private FontAtlas(Trainer.Platform.Font source)
     {
+        // The rasteriser scales the font so that ascent − descent is the atlas size.
+        emPerPixel = (source.ascent - source.descent) / AtlasSize;
+        ascentPixels = (int)(source.ascent / emPerPixel);
+    }
+
+    private FontAtlas(float emPerPixel, int ascentPixels)
+    {
+        this.emPerPixel = emPerPixel;
+        this.ascentPixels = ascentPixels;
+    }
+
+    /// <summary>
+    /// raylib's built-in bitmap font, for text whose font file is missing: plain, but readable, and laid out with
+    /// the same stand-in metrics the engine measures such text with (0.8 em above the baseline).
+    /// </summary>
+    public static FontAtlas BuiltIn()
+    {
+        var f = Raylib.GetFontDefault();
+        var a = new FontAtlas(1f / Math.Max(1, f.BaseSize), (int)MathF.Round(0.8f * f.BaseSize)) { font = f };
+        for (var i = 0; i < f.GlyphCount; i++)
+            a.indexOf[f.Glyphs[i].Value] = i;
+        a.fallbackIndex = a.indexOf.TryGetValue('?', out var q) ? q : 0;
+        return a;
+    }
+
+    /// <summary>Rasterises every glyph German text needs into an atlas picture (no GL needed).</summary>
+    public static FontAtlas Rasterise(Trainer.Platform.Font source)
+    {
+        var a = new FontAtlas(source);
         var codepoints = Trainer.Platform.Font.StandardCodepoints().Concat(Extras.Select(c => (int)c)).Distinct().ToArray();
-        font = Raylib.LoadFontFromMemory(".ttf", source.bytes, AtlasSize, codepoints, codepoints.Length);
-        var tex = font.Texture;
+        fixed (byte* data = source.bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, source.bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs is null)
+                return a;
+            Rectangle* recs = null;
+            a.image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            a.font = new RlFont { BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        }
+        for (var i = 0; i < a.font.GlyphCount; i++)
+            a.indexOf[a.font.Glyphs[i].Value] = i;
+        a.fallbackIndex = a.indexOf.TryGetValue('?', out var q) ? q : 0;
+        return a;
+    }
+
+    /// <summary>Puts the atlas picture on the GPU (window thread).</summary>
+    public void Upload()
+    {
+        if (image.Data is null || font.Texture.Id != 0)
+            return;
+        var tex = Raylib.LoadTextureFromImage(image);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         font.Texture = tex;
-        // The loader scales the font so that ascent − descent is the atlas size.
-        emPerPixel = (source.ascent - source.descent) / AtlasSize;
-        ascentPixels = (int)(source.ascent / emPerPixel);
-        for (var i = 0; i < font.GlyphCount; i++)
-            indexOf[font.Glyphs[i].Value] = i;
-        fallbackIndex = indexOf.TryGetValue('?', out var q) ? q : 0;
-        valid = font.GlyphCount > 0 && font.Texture.Id != 0;
+        Raylib.UnloadImage(image);
+        image = default;
     }
 
-    public bool valid { get; }
+    public bool valid => font.GlyphCount > 0 && font.Texture.Id != 0;
 
     public uint textureId => font.Texture.Id;
 

@@ -174,7 +174,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         foreach (var g in layout.glyphs)
         {
             var face = g.bold ? layout.boldFont : layout.font;
-            var atlas = face is null ? null : Atlas(face);
+            var atlas = face is null ? BuiltInAtlas() : Atlas(face);
             if (atlas is null || !atlas.Glyph(g.codepoint, out var l, out var t, out var w, out var h, out var u0, out var v0, out var u1, out var v1))
                 continue;
             var e = layout.emSize;
@@ -274,7 +274,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void GuiGlyph(in GuiDrawCommand c, float sx, float sy)
     {
-        if (c.font is null || Atlas(c.font) is not { } atlas)
+        if ((c.font is null ? BuiltInAtlas() : Atlas(c.font)) is not { } atlas)
             return;
         if (!atlas.Glyph(c.codepoint, out var l, out var t, out var w, out var h, out var u0, out var v0, out var u1, out var v1))
             return;
@@ -322,11 +322,28 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return chosen;
     }
 
+    /// <summary>Atlases rasterised ahead (on another thread while the window opened); uploaded on first use.</summary>
+    public void AddPrepared(IEnumerable<(Trainer.Platform.Font font, FontAtlas atlas)> prepared)
+    {
+        foreach (var (f, a) in prepared)
+            pending[f] = a;
+    }
+
+    private readonly Dictionary<Trainer.Platform.Font, FontAtlas> pending = [];
+    private FontAtlas? builtIn;
+
+    // Text without a font file (it was missing and has been reported) is drawn with raylib's own font.
+    private FontAtlas BuiltInAtlas() => builtIn ??= FontAtlas.BuiltIn();
+
     private FontAtlas? Atlas(Trainer.Platform.Font f)
     {
         if (atlases.TryGetValue(f, out var a))
             return a;
-        a = new FontAtlas(f);
+        if (pending.Remove(f, out var ready))
+            a = ready;
+        else
+            a = FontAtlas.Rasterise(f);
+        a.Upload();
         if (!a.valid)
         {
             Log.Warning($"Font '{f.name}' could not be rasterised; its text is not drawn.");
@@ -413,12 +430,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             h.Add(cmd.world);
             h.Add(cmd.layer);
             var mat = cmd.material;
-            h.Add(RuntimeHelpers_GetHashCode(mat));
+            h.Add(IdentityHash(mat));
             h.Add(mat.shader);
             foreach (var (k, s) in mat.textureSlots)
             {
                 h.Add(k);
-                h.Add(s.texture is null ? 0 : RuntimeHelpers_GetHashCode(s.texture));
+                h.Add(s.texture is null ? 0 : IdentityHash(s.texture));
                 h.Add(s.texture?.version ?? 0);
                 h.Add(s.scale);
                 h.Add(s.offset);
@@ -450,13 +467,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             h.Add(c.clip);
             h.Add(c.matrix);
             h.Add(c.codepoint);
-            h.Add(c.texture is null ? 0 : RuntimeHelpers_GetHashCode(c.texture));
+            h.Add(c.texture is null ? 0 : IdentityHash(c.texture));
             h.Add(c.texture?.version ?? 0);
         }
         return h.ToHashCode();
     }
 
-    private static int RuntimeHelpers_GetHashCode(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+    private static int IdentityHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
     /// <summary>The picture just drawn, as PNG bytes (read before it is shown).</summary>
     public static byte[] ReadScreenPng()

@@ -16,6 +16,9 @@ public sealed class TestGuiWindow : Component
 
     public int clickCount => clicks;
 
+    /// <summary>Played on this object's sound player when "Übernehmen" is clicked.</summary>
+    public AudioClip? clickSound { get; set; }
+
     protected override void OnGUI()
     {
         var w = 520f;
@@ -42,7 +45,10 @@ public sealed class TestGuiWindow : Component
         shortTerm = GUI.Toggle(new Rect(20, 130, 260, 32), shortTerm, "kurzfristiges Lernen");
         strict = GUI.Toggle(new Rect(290, 130, 210, 32), strict, "Großschreibung", skin.GetStyle("Toggle"));
         if (GUI.Button(new Rect(20, 176, 230, 44), "Übernehmen"))
+        {
             clicks++;
+            GetComponent<AudioSource>()?.PlayOneShot(clickSound);
+        }
         GUI.enabled = false;
         GUI.Button(new Rect(270, 176, 230, 44), "Gesperrt");
         GUI.enabled = true;

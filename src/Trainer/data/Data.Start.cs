@@ -104,6 +104,7 @@ public static partial class Data
     /// <summary>Returns the data layer to its state before a run (tests and a fresh start).</summary>
     public static void Reset()
     {
+        ResetUserListLoad();
         pSep = '/';
         indexSep = ['\t'];
         stringSep = '|';

@@ -35,7 +35,9 @@ public static partial class Data
         if (klassenIndex is null) return false;
         if (klasse == currKlasse)
         {
-            handler?.Invoke(null, new StringArrayArgs { KeyArray = userIndex.KeyArray(), filePath = "", pathTyype = 0, dic = userIndex });
+            // While the class's player index is still loading, the caller hears from it when it is in.
+            if (userIndexLoading) { if (handler is not null) userListWaiting.Add(handler); }
+            else handler?.Invoke(null, new StringArrayArgs { KeyArray = userIndex.KeyArray(), filePath = "", pathTyype = 0, dic = userIndex });
             return true;
         }
         if (!klassenIndex.TryGetValue(klasse, out var entry) || entry.Count == 0 || !IsPlainFolderName(entry[0])) return false;
@@ -46,8 +48,29 @@ public static partial class Data
         var (schweiz, yz) = getKlassenSchalter(entry);
         Login.isSwizz = schweiz;
         currKlasseYZ = yz;
-        EnsureInstance().StartCoroutine(co_loadText(currKlassePath + "zokIndex.dat", userIndex, handler, true));
+        userIndexLoading = true;
+        userListWaiting.Clear();
+        var loading = userIndex;
+        EnsureInstance().StartCoroutine(co_loadText(currKlassePath + "zokIndex.dat", userIndex, (sender, args) =>
+        {
+            if (!ReferenceEquals(loading, userIndex)) return;
+            userIndexLoading = false;
+            handler?.Invoke(sender, args);
+            var waiting = userListWaiting.ToArray();
+            userListWaiting.Clear();
+            foreach (var w in waiting) w(sender, args);
+        }, true));
         return true;
+    }
+
+    private static bool userIndexLoading;
+    private static readonly List<StringArrayHandler> userListWaiting = [];
+
+    /// <summary>Forgets a player-index load in progress (with the rest of the data layer's state).</summary>
+    internal static void ResetUserListLoad()
+    {
+        userIndexLoading = false;
+        userListWaiting.Clear();
     }
 
     /// <summary>The own vocabularies listed in position 3 of a class entry ("&gt;&lt;"-terminated names).</summary>

@@ -17,8 +17,11 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Element 0 shows the whole sentence; 1 and 2 are measuring texts for the word and the text after it.</summary>
     public List<TextMesh?> Satz = [];
 
-    /// <summary>The answer line (a component implementing <see cref="IAntwortfeld"/>).</summary>
+    /// <summary>The answer line: a component on the object of an input line, or one implementing <see cref="IAntwortfeld"/>.</summary>
     public Component? Wort;
+
+    /// <summary>The strip that covers the word's gap until it is solved.</summary>
+    public GameObject? WortBgrd;
 
     /// <summary>Shows the correct word after a wrong answer.</summary>
     public TextMesh? Korrekt;
@@ -83,12 +86,15 @@ public partial class Lernen_ZOK13 : Component
 
     public const string PeekAnswer = "falseFrom_showResult";
 
+    /// <summary>Widest the sentence block with its OK button may be, in the learning screen's units.</summary>
+    public const float MaxBlockWidth = 12.6f;
+
     protected override void Awake()
     {
         INSTANCE = this;
         InstallDataHooks();
         satzTexte = Satz;
-        wortFeld = Wort as IAntwortfeld;
+        wortFeld = Wort as IAntwortfeld ?? (Wort?.GetComponent<Editable3dText>() is { } line ? new Antwortfeld(line, WortBgrd) : null);
         korrektText = Korrekt;
         satzBgrd = SatzBgrd;
         okButton = okBt;
@@ -109,6 +115,21 @@ public partial class Lernen_ZOK13 : Component
         INSTANCE = null;
         onWordMovedUp = null;
         wortFeld = null;
+    }
+
+    /// <summary>The cover strip grows with a typed answer longer than the word, so the word stays hidden.</summary>
+    protected override void Update()
+    {
+        if (wortFeld is not Antwortfeld a || a.Background is not { } cover || !cover.activeInHierarchy) return;
+        var t = cover.transform;
+        var parentScale = t.parent?.lossyScale.X ?? 1f;
+        var need = (a.TextWidth + 0.14f) / (parentScale == 0 ? 1 : parentScale);
+        if (need > t.localScale.X + 0.01f)
+        {
+            var grow = need - t.localScale.X;
+            t.localScale = t.localScale with { X = need };
+            t.localPosition = t.localPosition with { X = t.localPosition.X + grow / 2 };
+        }
     }
 
     private static GameObject? SentenceBlock => satzBgrd?.transform.parent?.gameObject ?? satzBgrd;
@@ -326,7 +347,12 @@ public partial class Lernen_ZOK13 : Component
                 bg.localPosition = bg.localPosition with { X = sentence.transform.localPosition.X + width / 2 };
                 var block = bg.parent;
                 if (block is not null)
-                    block.localPosition = new Vector3(-bg.localPosition.X * block.localScale.X, block.localPosition.Y, 4);
+                {
+                    // A long sentence shrinks the block so that it and the OK button stay on the screen.
+                    var fit = Math.Min(1f, MaxBlockWidth / (bgWidth + 2.2f));
+                    block.localScale = new Vector3(fit, fit, 1);
+                    block.localPosition = new Vector3(-bg.localPosition.X * fit, block.localPosition.Y, 4);
+                }
                 if (okButton is not null)
                 {
                     var o = okButton.transform.localPosition;

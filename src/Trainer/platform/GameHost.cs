@@ -55,6 +55,7 @@ public sealed class GameHost : IScriptHost, IDisposable
         Material.ResetGlobals();
         Audio.Reset();
         engine = new Engine();
+        Gui.GuiPass.Install(engine);
     }
 
     public Engine engine { get; }

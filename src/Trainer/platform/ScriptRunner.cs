@@ -46,6 +46,11 @@ public sealed class ScriptRunner
 
     public static ScriptRunner FromFile(string path, IScriptHost host) => new(File.ReadAllText(path), host);
 
+    private static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
     /// <summary>Where failures are reported (standard error by default).</summary>
     public TextWriter output { get; set; } = Console.Error;
 
@@ -158,7 +163,8 @@ public sealed class ScriptRunner
             case "screenshot":
                 Need(argument, "screenshot needs a file name");
                 host.SaveScreenshot(argument);
-                return null;
+                // The picture is taken when this frame has been drawn, before the next step feeds any input.
+                return OneFrame();
             case "expect-file":
                 {
                     Need(argument, "expect-file needs a path");

@@ -203,6 +203,7 @@ public sealed partial class Zentrale : Component
 
     protected override void Awake()
     {
+        ButtonScriptSteps.Register();
         ZOK_SCOOL = SCOOL;
         instance = this;
         currLernMenue = LernMenue;
@@ -229,6 +230,7 @@ public sealed partial class Zentrale : Component
     protected override void OnDestroy()
     {
         Application.wantsToQuit -= OnWantsToQuit;
+        ButtonScriptSteps.Unregister();
         if (Engine.current is { } e) e.scenes.sceneLoaded -= sceneChanged;
         if (instance == this) instance = null;
     }
@@ -309,6 +311,7 @@ public sealed partial class Zentrale : Component
     internal static IEnumerator co_OnlineDataSetup(string[] args)
     {
         ZOK_ONLINE = true;
+        if (Storage.IO.server is null) Storage.OnlineStorage.Install(GameSettings.current);
         Data.commonDataPath = GameSettings.current.dataServer;
         Data.SoundDataPath = Data.commonDataPath + "SoundSymbols/android/";
         var folder = SafeAccountFolder(Field(args, 2));

@@ -114,6 +114,12 @@ public sealed class GuiControlTests : IDisposable
 
         gui.Click(new Vector2(600, 600));
         Assert.Equal("", GUI.GetNameOfFocusedControl());
+
+        GUI.FocusControl("name");
+        gui.Frame();
+        GUI.FocusControl("");
+        gui.Type("x");
+        Assert.Equal(("Anna", "1"), (a, b));
     }
 
     [Fact]

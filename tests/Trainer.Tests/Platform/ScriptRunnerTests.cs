@@ -66,8 +66,8 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(today.AddDays(2), Clock.Today);
         Assert.Equal(["ende.png"], host.screenshots);
         Assert.True(host.quitRequested);
-        // click 3, taps 2 × 2, typing 8, keys 2 × 2, wait 0.5 s = 5, wait 3f = 3.
-        Assert.Equal(3 + 4 + 8 + 4 + 5 + 3, host.frames - start);
+        // click 3, taps 2 × 2, typing 8, keys 2 × 2, wait 0.5 s = 5, wait 3f = 3, the screenshot's frame 1.
+        Assert.Equal(3 + 4 + 8 + 4 + 5 + 3 + 1, host.frames - start);
     }
 
     [Theory]

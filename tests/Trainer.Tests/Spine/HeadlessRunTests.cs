@@ -56,11 +56,11 @@ public sealed class HeadlessRunTests : IDisposable
         GameStart.Start(variant, host.dataFolder, null);
         Assert.True(host.RunUntil(() => Zentrale.instance is { startSequenceDone: true }, 5));
         Assert.Equal(0, Login.state);
-        Assert.Equal(["ä", "ö", "ü", "ß"], Data.Data.uml[..4]);
-        Assert.True(Data.Data.infotextDic.ContainsKey("quit"));
-        Assert.NotEqual("undefined", Data.Data.EigeneWSDescr);
-        Assert.NotEmpty(Data.Data.menuIndex);
-        Assert.NotEmpty(Data.Data.helpDic);
+        Assert.Equal(["ä", "ö", "ü", "ß"], global::Trainer.Data.Data.uml[..4]);
+        Assert.True(global::Trainer.Data.Data.infotextDic.ContainsKey("quit"));
+        Assert.NotEqual("undefined", global::Trainer.Data.Data.EigeneWSDescr);
+        Assert.NotEmpty(global::Trainer.Data.Data.menuIndex);
+        Assert.NotEmpty(global::Trainer.Data.Data.helpDic);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public sealed class SpineWorld : IDisposable
     public static void ResetAll()
     {
         Engine.current?.Shutdown();
-        Trainer.Data.Data.Reset();
+        global::Trainer.Data.Data.Reset();
         IO.Reset();
         Login.Reset();
         Zentrale.ResetGlobals();

@@ -153,6 +153,7 @@ public sealed class StartUpTests : IDisposable
     public void Online_set_up_reads_the_host_argument_list(string args, string folder, bool school, bool swiss, bool mode3)
     {
         Zentrale.pendingOnlineArgs = args;
+        Trainer.Storage.IO.server = new RecordingServer();
         StartGame(1);
         Assert.True(Zentrale.ZOK_ONLINE);
         Assert.Equal(GameSettings.current.dataServer + folder + "/", Data.UserDataPath);

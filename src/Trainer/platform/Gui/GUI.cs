@@ -296,9 +296,15 @@ public static partial class GUI
     /// <summary>Gives the next control a name, for <see cref="FocusControl"/> and <see cref="GetNameOfFocusedControl"/>.</summary>
     public static void SetNextControlName(string name) => nextName = name;
 
-    /// <summary>Moves the keyboard focus to the control of that name (from this frame's call of it on).</summary>
+    /// <summary>Moves the keyboard focus to the control of that name (from this frame's call of it on); "" removes the focus.</summary>
     public static void FocusControl(string name)
     {
+        if (string.IsNullOrEmpty(name))
+        {
+            keyboardControl = 0;
+            pendingFocus = null;
+            return;
+        }
         if (namedIds.TryGetValue(name, out var id) || lastNamedIds.TryGetValue(name, out id))
             keyboardControl = id;
         else

@@ -4,7 +4,7 @@ namespace Trainer.Platform.Gui;
 
 /// <summary>
 /// The look of a control: font size, text colours and backgrounds per state, padding, margin, alignment,
-/// word wrap and rich text. Measuring (<see cref="CalcSize"/>, <see cref="CalcHeight"/>) uses the same layout
+/// word wrap and rich text. Measuring (CalcSize, CalcHeight) uses the same layout
 /// the control is drawn with.
 /// </summary>
 public sealed class GUIStyle
@@ -104,6 +104,10 @@ public sealed class GUIStyle
         var layout = GuiText.Layout(text, EffectiveFont(skin), EffectiveFontSize(skin), bold, richText, wrap);
         return layout.height + padding.vertical;
     }
+
+    public Vector2 CalcSize(GUIContent content) => CalcSize(content.text);
+
+    public float CalcHeight(GUIContent content, float width) => CalcHeight(content.text, width);
 
     internal GUIStyleState State(bool on, bool isHover, bool isActive, bool isFocused)
     {

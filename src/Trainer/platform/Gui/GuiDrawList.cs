@@ -24,8 +24,29 @@ public sealed class GuiDrawList
     internal void Finish()
     {
         sorted.Clear();
-        sorted.AddRange(items.Select((c, i) => (c, i)).OrderByDescending(x => x.c.depth).ThenBy(x => x.i).Select(x => x.c));
+        var ordered = true;
+        for (var i = 1; i < items.Count && ordered; i++)
+            ordered = items[i - 1].depth >= items[i].depth;
+        if (ordered)
+        {
+            sorted.AddRange(items);
+            return;
+        }
+        // Stable: a list sort is not, so the drawing order breaks ties.
+        if (order.Length < items.Count)
+            order = new int[items.Count * 2];
+        for (var i = 0; i < items.Count; i++)
+            order[i] = i;
+        Array.Sort(order, 0, items.Count, Comparer<int>.Create((a, b) =>
+        {
+            var c = items[b].depth.CompareTo(items[a].depth);
+            return c != 0 ? c : a.CompareTo(b);
+        }));
+        for (var i = 0; i < items.Count; i++)
+            sorted.Add(items[order[i]]);
     }
+
+    private int[] order = new int[256];
 
     /// <summary>Every character drawn, in order, as one string (tests read what the GUI shows).</summary>
     public string Text()

@@ -22,9 +22,20 @@ public static class GuiPass
         foreach (var c in components)
             if (c is not null && c.isActiveAndEnabled && c.started)
                 order.Add(c);
-        // Stable: equal depths keep registration order.
-        var keyed = order.Select((c, i) => (c, i, d: depths.TryGetValue(c, out var d) ? d : 0)).OrderBy(x => x.d).ThenBy(x => x.i).Select(x => x.c).ToArray();
-        foreach (var c in keyed)
+        // Front first by last frame's depth; insertion sort keeps equal depths in registration order.
+        for (var i = 1; i < order.Count; i++)
+        {
+            var c = order[i];
+            var d = DepthOf(c);
+            var j = i - 1;
+            while (j >= 0 && DepthOf(order[j]) > d)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = c;
+        }
+        foreach (var c in order)
         {
             if (!owners.TryGetValue(c, out var o))
                 owners[c] = o = ++nextOwner;
@@ -39,10 +50,10 @@ public static class GuiPass
             }
             depths[c] = GUI.depth;
         }
-        if (depths.Count > keyed.Length * 2 + 16)
+        if (depths.Count > order.Count * 2 + 16)
         {
             // Forget components that no longer draw.
-            var live = new HashSet<Component>(keyed);
+            var live = new HashSet<Component>(order);
             foreach (var gone in depths.Keys.Where(k => !live.Contains(k)).ToArray())
             {
                 depths.Remove(gone);
@@ -52,6 +63,8 @@ public static class GuiPass
         GUI.EndFrame();
     }
 
+    private static int DepthOf(Component c) => depths.TryGetValue(c, out var d) ? d : 0;
+
     /// <summary>Forgets every component's depth and control numbers.</summary>
     public static void Reset()
     {
@@ -59,5 +72,6 @@ public static class GuiPass
         owners.Clear();
         nextOwner = 0;
         GUI.Reset();
+        GuiText.ClearCache();
     }
 }

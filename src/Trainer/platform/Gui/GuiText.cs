@@ -8,8 +8,32 @@ public static class GuiText
 
     private readonly record struct Piece(int codepoint, float advance, Color? color, bool bold);
 
-    /// <summary>Lays <paramref name="text"/> out at <paramref name="size"/> pixels per em; wraps at <paramref name="wrapWidth"/> when it is positive.</summary>
+    private readonly record struct Key(string text, Font? font, Font? boldFace, float size, bool bold, bool richText, float wrapWidth, Color? color);
+
+    // Dialogs draw the same texts every frame; measuring each once keeps an idle GUI nearly free.
+    private static readonly Dictionary<Key, GuiTextLayout> cache = [];
+    private const int CacheLimit = 4096;
+
+    /// <summary>
+    /// Lays <paramref name="text"/> out at <paramref name="size"/> pixels per em; wraps at <paramref name="wrapWidth"/>
+    /// when it is positive. The result is shared: callers only read it.
+    /// </summary>
     public static GuiTextLayout Layout(string text, Font? font, float size, bool bold, bool richText, float wrapWidth, Color? color = null)
+    {
+        var key = new Key(text, font, font is not null && ReferenceEquals(font, Font.Default) ? Font.DefaultBold : null, size, bold, richText, wrapWidth, color);
+        if (cache.TryGetValue(key, out var hit))
+            return hit;
+        if (cache.Count >= CacheLimit)
+            cache.Clear();
+        var made = Build(text, font, size, bold, richText, wrapWidth, color);
+        cache[key] = made;
+        return made;
+    }
+
+    /// <summary>Forgets every measured text (after fonts were replaced).</summary>
+    public static void ClearCache() => cache.Clear();
+
+    private static GuiTextLayout Build(string text, Font? font, float size, bool bold, bool richText, float wrapWidth, Color? color)
     {
         var l = new GuiTextLayout { font = font, size = size };
         var boldFont = font is not null && ReferenceEquals(font, Font.Default) ? Font.DefaultBold ?? font : font;

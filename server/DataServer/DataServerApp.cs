@@ -1,0 +1,80 @@
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.Options;
+
+namespace DataServer;
+
+/// <summary>
+/// The reference data server of online accounts. The data server's scripts live below "/data/" ("upload.php",
+/// "readAllLines.php", "UT_IO.php", and every stored file by its own address), the account server's below
+/// "/account/" ("UT_IO.php", "sendMail.php"); both work on the same data root. It listens on 127.0.0.1:8085 unless
+/// an address is given (--urls). Refused requests are answered with a text beginning "ErrorCode:".
+/// </summary>
+public static class DataServerApp
+{
+    public const string DataPrefix = "/data/";
+    public const string AccountPrefix = "/account/";
+    public const string DefaultUrl = "http://127.0.0.1:8085";
+
+    private static readonly FileExtensionContentTypeProvider contentTypes = new();
+
+    /// <summary>Builds the server from its command line (--urls, --data-root DIR, --outbox DIR, --scenes DIR, DataServer:* settings).</summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
+        {
+            ["--data-root"] = DataServerOptions.Section + ":DataRoot",
+            ["--outbox"] = DataServerOptions.Section + ":Outbox",
+            ["--scenes"] = DataServerOptions.Section + ":Scenes",
+        });
+        if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.Configure<DataServerOptions>(builder.Configuration.GetSection(DataServerOptions.Section));
+        configure?.Invoke(builder);
+
+        var options = builder.Configuration.GetSection(DataServerOptions.Section).Get<DataServerOptions>() ?? new DataServerOptions();
+        // The multipart envelope and the path field come on top of the file itself.
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxUploadBytes + 64 * 1024);
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.MultipartBodyLengthLimit = options.MaxUploadBytes + 64 * 1024;
+            f.ValueLengthLimit = options.MaxFieldChars;
+            f.ValueCountLimit = 16;
+        });
+
+        var app = builder.Build();
+        var opts = app.Services.GetRequiredService<IOptions<DataServerOptions>>().Value;
+        var store = new DataStore(opts.DataRoot);
+        var outbox = Path.GetFullPath(opts.Outbox ?? Path.Combine(Path.GetDirectoryName(store.Root.TrimEnd(Path.DirectorySeparatorChar)) ?? store.Root, "outbox"));
+        if (outbox == store.Root || outbox.StartsWith(store.Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new InvalidOperationException("The outbox must not lie below the data root: mails carry passwords.");
+        var scenes = opts.Scenes is null ? null : new DataStore(opts.Scenes);
+        var scripts = new Scripts(store, opts, outbox);
+
+        app.MapGet("/", () => "Rechtschreibtrainer data server");
+        app.MapPost(DataPrefix + "upload.php", scripts.Upload);
+        app.MapPost(DataPrefix + "readAllLines.php", scripts.ReadAllLines);
+        app.MapPost(DataPrefix + "UT_IO.php", scripts.UtIo);
+        app.MapPost(AccountPrefix + "UT_IO.php", scripts.UtIo);
+        app.MapPost(AccountPrefix + "sendMail.php", scripts.SendMail);
+        if (scenes is not null)
+            app.MapGet(DataPrefix + "scenes_2018/{**name}", (HttpContext ctx) => ServeFile(ctx, scenes, DataPrefix + "scenes_2018/"));
+        app.MapGet(DataPrefix + "{**path}", (HttpContext ctx) => ServeFile(ctx, store, DataPrefix));
+        return app;
+    }
+
+    /// <summary>A stored file by its own address: the raw bytes (text files are stored as plain UTF-8).</summary>
+    private static IResult ServeFile(HttpContext ctx, DataStore store, string prefix)
+    {
+        // Request.Path is decoded once; a '%' escape still in it was encoded twice and is refused by SafePath.
+        var path = ctx.Request.Path.Value ?? "";
+        var relative = path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : null;
+        var full = store.Resolve(relative);
+        if (full is null) return Scripts.Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+        if (!File.Exists(full)) return Scripts.Refuse(StatusCodes.Status404NotFound, "Datei nicht gefunden.");
+        if (!contentTypes.TryGetContentType(full, out var type)) type = "application/octet-stream";
+        if (type.StartsWith("text/", StringComparison.Ordinal) || full.EndsWith(".dat", StringComparison.Ordinal)) type = "text/plain; charset=utf-8";
+        return Results.File(full, type);
+    }
+}

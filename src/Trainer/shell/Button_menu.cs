@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Numerics;
+using Trainer.Platform;
+
+namespace Trainer.Shell;
+
+/// <summary>
+/// The tools menu: a button whose tools slide out in <see cref="direction"/>. Which tools a screen offers is
+/// decided by <see cref="setMenu"/>; tools 3, 4 and 6 are never offered.
+/// </summary>
+public sealed class Button_menu : Buttons_Fkt
+{
+    /// <summary>The tool buttons, numbered from 0.</summary>
+    public List<GameObject> subBt = [];
+
+    public Vector3 direction = new(0, -1, 0);
+
+    /// <summary>The numbers of the tools offered now.</summary>
+    public List<int> activeBtInd = [];
+
+    /// <summary>−1 closed, 0 while sliding, 0.94 open.</summary>
+    public float toolShown = -1;
+
+    private Coroutine? slide;
+
+    protected override void Start()
+    {
+        activeBtInd = [.. Enumerable.Range(0, subBt.Count)];
+        // A used tool closes the menu, so the next screen is not covered by it.
+        foreach (var t in subBt)
+            if (t?.GetComponent<OverButton>() is { } b && b is not Button_menu) b.On_click += CloseAfterTool;
+        if (Login.ToolsButton == gameObject || (Login.INSTANCE?.toolsMenu == gameObject))
+        {
+            ShellParts.setToolsMenu = static ind => (Login.ToolsButton?.GetComponent<Button_menu>())?.setMenu(ind);
+            setMenu(Login.currentTools);
+        }
+    }
+
+    /// <summary>The tools offered for a requested set (null closes and empties the menu).</summary>
+    public static List<int> OfferedTools(IEnumerable<int> requested, int toolCount)
+    {
+        var list = requested.ToList();
+        foreach (var n in new[] { 4, 6, 3 }) list.Remove(n);
+        if (Zentrale.ZOK_SCOOL)
+            foreach (var n in new[] { 5, 3, 2 }) list.Remove(n);
+        else if (!Login.kbdNeeded) list.Remove(2);
+        if (Login.currStatename == "Anmeldung") list.Remove(0);
+        if (Data.Data.helpDic.ContainsKey(Login.currStatename)) list.Insert(0, 7);
+        if (toolCount > 8 && list.Contains(5)) list.Add(8);
+        return list;
+    }
+
+    public void setMenu(int[]? ind)
+    {
+        if (toolShown == 0)
+        {
+            if (slide is not null) StopCoroutine(slide);
+            slide = null;
+            toolShown = -1;
+        }
+        foreach (var i in activeBtInd)
+            if (Tool(i)?.GetComponent<Button_menu>() is { } sub && sub != this) sub.setMenu(null);
+        for (var i = 0; i < subBt.Count; i++)
+            if (subBt[i] is { isDestroyed: false } t) t.transform.localPosition = new Vector3(0, 0, 0.1f * (i + 1));
+        if (ind is null)
+        {
+            toolShown = -1;
+            activeBtInd = [];
+            ShowOffered();
+            return;
+        }
+        activeBtInd = [.. OfferedTools(ind, subBt.Count).Where(i => i >= 0 && i < subBt.Count && Available(i))];
+        ShowOffered();
+        var open = MathF.Max(0, toolShown);
+        for (var j = 0; j < activeBtInd.Count; j++)
+            if (Tool(activeBtInd[j]) is { } t) t.transform.localPosition += direction * open * (j + 1);
+    }
+
+    /// <summary>A tool that needs a player (removing one) is offered only while a player is logged in.</summary>
+    private bool Available(int i) =>
+        Tool(i)?.GetComponent<Buttons_Fkt>() is not { } b || !b.function.StartsWith("deleteUser#", StringComparison.Ordinal)
+        || (b.function.Length > "deleteUser#".Length && Login.state == 2);
+
+    /// <summary>Only offered tools are shown; the others stay hidden behind the menu button.</summary>
+    private void ShowOffered()
+    {
+        for (var i = 0; i < subBt.Count; i++)
+            if (subBt[i] is { isDestroyed: false } t) t.SetActive(activeBtInd.Contains(i));
+    }
+
+    private GameObject? Tool(int i) => i >= 0 && i < subBt.Count ? subBt[i] : null;
+
+    private void CloseAfterTool(OverButton sender, string fkt)
+    {
+        if (toolShown > 0) Slide(-0.94f);
+    }
+
+    public override void OnClick()
+    {
+        base.OnClick();
+        Slide(toolShown <= 0 ? 0.94f : -0.94f);
+    }
+
+    private void Slide(float f)
+    {
+        if (toolShown == 0 || activeBtInd.Count == 0 || !isActiveAndEnabled) return;
+        slide = StartCoroutine(co_slide(f));
+    }
+
+    private IEnumerator co_slide(float f)
+    {
+        toolShown = 0;
+        foreach (var i in activeBtInd)
+            if (Tool(i)?.GetComponent<Button_menu>() is { } sub && sub != this) sub.setMenu(null);
+        if (f < 0) yield return new WaitForSeconds(0.33f);
+        for (var k = 0; k < 10; k++)
+        {
+            for (var j = 0; j < activeBtInd.Count; j++)
+                if (Tool(activeBtInd[j]) is { } t) t.transform.localPosition += direction * f * (j + 1) / 10f;
+            yield return new WaitForSeconds(0.01f);
+        }
+        yield return null;
+        toolShown = f;
+        slide = null;
+    }
+
+    protected override void Update()
+    {
+        if (toolShown <= 0) return;
+        var pressed = Input.GetMouseButtonDown(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended);
+        if (!pressed || MouseoverButton is not null) return;
+        Slide(-0.94f);
+        mat?.SetColor(Shaders.BlendColor, new Color(0, 0, 0, 0));
+        Reset();
+    }
+
+    /// <summary>Whether the tools are out.</summary>
+    public bool isOpen => toolShown > 0;
+}

@@ -1,0 +1,91 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Trainer.Platform;
+
+namespace Trainer.Tests.Content;
+
+/// <summary>Every picture and prefab that a scene or prefab names exists, and no picture is larger than 2048 pixels.</summary>
+public sealed class SceneReferenceTests : IDisposable
+{
+    public SceneReferenceTests() => Resources.root = ContentFiles.AssetsDir;
+
+    public void Dispose() => Resources.Reset();
+
+    private static IEnumerable<string> SceneFiles() =>
+        new[] { "scenes", "Prefabs" }
+            .Select(d => Path.Combine(ContentFiles.AssetsDir, d))
+            .Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
+            .Where(f => f.EndsWith(".json", StringComparison.Ordinal) || f.EndsWith(".prefab", StringComparison.Ordinal));
+
+    /// <summary>(file, kind, name) of every texture and prefab reference.</summary>
+    private static IEnumerable<(string file, string kind, string name)> References()
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        foreach (var file in SceneFiles())
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), options);
+            var found = new List<(string, string, string)>();
+            Walk(doc.RootElement, null, found, Path.GetRelativePath(ContentFiles.AssetsDir, file));
+            foreach (var r in found) yield return r;
+        }
+    }
+
+    private static void Walk(JsonElement e, string? key, List<(string, string, string)> found, string file)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (p.Name == "textures" && p.Value.ValueKind == JsonValueKind.Object)
+                    {
+                        foreach (var t in p.Value.EnumerateObject())
+                        {
+                            if (t.Value.ValueKind == JsonValueKind.String) found.Add((file, "texture", t.Value.GetString()!));
+                            else if (t.Value.ValueKind == JsonValueKind.Object && t.Value.TryGetProperty("texture", out var tx) && tx.ValueKind == JsonValueKind.String)
+                                found.Add((file, "texture", tx.GetString()!));
+                        }
+                        continue;
+                    }
+                    Walk(p.Value, p.Name, found, file);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) Walk(item, key, found, file);
+                break;
+            case JsonValueKind.String when key is "texture" or "actorTextures" or "mainTexture":
+                found.Add((file, "texture", e.GetString()!));
+                break;
+            case JsonValueKind.String when key == "prefab":
+                found.Add((file, "prefab", e.GetString()!));
+                break;
+        }
+    }
+
+    [Fact]
+    public void EveryNamedPictureAndPrefabExists()
+    {
+        var refs = References().ToList();
+        Assert.Contains(refs, r => r.kind == "texture");
+        var missing = refs.Where(r => r.name.Length > 0 && !Resources.Exists(r.name))
+            .Select(r => $"{r.file}: {r.kind} '{r.name}'").Distinct().ToList();
+        Assert.True(missing.Count == 0, "missing:\n" + string.Join('\n', missing));
+    }
+
+    [Fact]
+    public void NoPictureIsLargerThan2048Pixels()
+    {
+        var textures = Path.Combine(ContentFiles.AssetsDir, "textures");
+        var tooLarge = new List<string>();
+        var head = new byte[24];
+        foreach (var png in Directory.EnumerateFiles(textures, "*.png", SearchOption.AllDirectories))
+        {
+            using (var f = File.OpenRead(png)) f.ReadExactly(head);
+            var w = BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16));
+            var h = BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20));
+            if (w > 2048 || h > 2048) tooLarge.Add($"{Path.GetRelativePath(textures, png)} {w}×{h}");
+        }
+        Assert.True(tooLarge.Count == 0, string.Join('\n', tooLarge));
+    }
+}

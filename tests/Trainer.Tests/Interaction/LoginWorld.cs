@@ -1,0 +1,42 @@
+using Trainer.Platform;
+using Trainer.Shell;
+using Trainer.Tests.Spine;
+
+namespace Trainer.Tests.Interaction;
+
+/// <summary>A variant's real main scene from assets/, run headless through <see cref="GameHost"/>, with every global reset before and after.</summary>
+public sealed class LoginWorld : IDisposable
+{
+    public readonly GameHost host;
+
+    public LoginWorld(int variant = 1, string? dataFolder = null)
+    {
+        SpineWorld.ResetAll();
+        InteractionGlobals.Reset();
+        host = new GameHost(dataFolder: dataFolder, resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
+        ShellScriptSteps.Register();
+        host.LoadScene(SceneList.MainScene(variant));
+        Assert.True(host.RunUntil(static () => Zentrale.instance?.startSequenceDone == true, 20), "the start sequence did not end");
+        host.StepSeconds(0.5f);
+    }
+
+    public string DataFolder => host.dataFolder;
+
+    public int Run(string script)
+    {
+        var output = new StringWriter();
+        host.scriptOutput = output;
+        var rc = host.RunScript(script);
+        Assert.True(rc == 0, output.ToString());
+        return rc;
+    }
+
+    public string UserFolder => Path.Combine(DataFolder, "Userdata", "home");
+
+    public void Dispose()
+    {
+        host.Dispose();
+        InteractionGlobals.Reset();
+        SpineWorld.ResetAll();
+    }
+}

@@ -1,0 +1,110 @@
+using Trainer.Learning;
+using Trainer.Platform;
+using Trainer.Shell;
+using Trainer.Tests.Interaction;
+using DataStore = Trainer.Data.Data;
+
+namespace Trainer.Tests.Learning;
+
+/// <summary>A child practises a built-in vocabulary in the real scenes of variants 1 and 3, day after day.</summary>
+public sealed class PracticeEndToEndTests : IDisposable
+{
+    private LoginWorld? world;
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        GameModules.InstallAll();
+    }
+
+    private LoginWorld Start(int variant)
+    {
+        world = new LoginWorld(variant);
+        GameModules.InstallAll();
+        world.Run("""
+            click-fkt login#1
+            type Mia
+            key Enter
+            wait 0.2
+            click-text Nein
+            wait 0.5
+            expect-screen 2
+            click-text Grundwortschätze
+            wait 0.5
+            click-text Grundwortschatz 1
+            wait 12
+            expect-screen 3
+            """);
+        return world;
+    }
+
+    private static string CopyPath(LoginWorld w) =>
+        Path.Combine(w.UserFolder, DataStore.userIndex["Mia"][0], "Grundwortschätze", "Grundwortschatz 1.txt");
+
+    private static void Answer(LoginWorld w, string text) => w.Run($"type {text}\nkey Enter\nwait 0.3");
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AWrongThenRightAnswerAndTheNextWordAreRecordedInTheWorkingCopy(int variant)
+    {
+        var w = Start(variant);
+        var first = Lernen_ZOK13._uebWort;
+        Assert.NotNull(first);
+        Assert.Contains("<Color=blue>" + first!.wort + "</Color>", Lernen_ZOK13.satzTexte[0]!.text, StringComparison.Ordinal);
+
+        Answer(w, first.wort.ToUpperInvariant() + "x");
+        Assert.False(Lernen_ZOK13.success);
+        Assert.Equal(first.wort, Lernen_ZOK13.korrektText!.text);
+        Assert.True(Lernen_ZOK13.korrektText.gameObject.activeInHierarchy);
+
+        Answer(w, first.wort);
+        Assert.True(Lernen_ZOK13.success);
+        Assert.Equal(1, first.categorie);
+        w.Run("key Enter\nwait 3");
+
+        var second = Lernen_ZOK13._uebWort;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Answer(w, second!.wort);
+        Assert.Equal(6, second.categorie);
+
+        var lines = File.ReadAllLines(CopyPath(w));
+        Assert.All(lines, l => Assert.Equal(5, l.Split('\t').Length));
+        Assert.Contains(lines, l => l.StartsWith(first.soundfilename + "\t", StringComparison.Ordinal) && l.EndsWith("\t1", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(second.soundfilename + "\t", StringComparison.Ordinal) && l.EndsWith("\t6", StringComparison.Ordinal));
+        Assert.Equal(2, Lernen_ZOK13.wortcountArray[1] + Lernen_ZOK13.wortcountArray[6]);
+    }
+
+    [Fact]
+    public void AfterTheDaysWorkTheVocabularyWaitsUntilTomorrow()
+    {
+        var w = Start(1);
+        for (var guard = 0; guard < 80 && Lernen_ZOK13._uebWort is { } word && Login.state == 3; guard++)
+        {
+            Answer(w, word.wort + (guard % 3 == 0 ? "?" : ""));
+            if (!Lernen_ZOK13.success) Answer(w, word.wort);
+            w.Run("key Enter\nwait 3.5");
+        }
+        Assert.Equal(2, Login.state);
+        var record = DataStore.currUserDataIndex["Grundwortschatz 1@Grundwortschätze"];
+        Assert.Equal(Clock.Today.AddDays(1).ToString("MM/dd/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture), record[0]);
+
+        // The same day the menu refuses the vocabulary; the next day it opens again.
+        w.Run("""
+            click-text Grundwortschatz 1
+            wait 1
+            expect-screen 2
+            click-text OK
+            wait 0.5
+            """);
+        w.host.AdvanceDays(1);
+        w.Run("""
+            click-text Grundwortschatz 1
+            wait 12
+            expect-screen 3
+            """);
+        Assert.NotNull(Lernen_ZOK13._uebWort);
+        Assert.Equal(1, Lernen_ZOK13._uebWort!.categorie);
+    }
+}
