@@ -14,18 +14,11 @@ internal static class SoundResources
         return name.ToLowerInvariant().Replace("sounds", "sounds_ZOK" + variant, StringComparison.Ordinal);
     }
 
-    public static IEnumerable<string> Candidates(string name, int variant)
+    /// <summary>The clip file the name resolves to through the game's own look-up, or null.</summary>
+    public static string? Resolve(string name, int variant)
     {
-        var converted = Converted(name, variant);
-        yield return converted;
-        var variantFolder = "sounds_ZOK" + variant + "/";
-        if (converted.StartsWith(variantFolder, StringComparison.Ordinal))
-            yield return "sounds/" + converted[variantFolder.Length..];
-        if (!converted.Contains('/', StringComparison.Ordinal))
-            yield return "sounds/woerter/" + converted;
+        Trainer.Platform.Resources.root = ContentFiles.AssetsDir;
+        var found = Trainer.Shell.SoundResources.Find(Converted(name, variant));
+        return found is null ? null : Trainer.Platform.Resources.FindFile(found, ".ogg", ".wav");
     }
-
-    /// <summary>The clip file the name resolves to, or null.</summary>
-    public static string? Resolve(string name, int variant) =>
-        Candidates(name, variant).Select(c => Path.Combine(ContentFiles.AssetsDir, c + ".ogg")).FirstOrDefault(File.Exists);
 }
