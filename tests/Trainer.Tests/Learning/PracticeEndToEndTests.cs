@@ -52,6 +52,8 @@ public sealed class PracticeEndToEndTests : IDisposable
         var first = Lernen_ZOK13._uebWort;
         Assert.NotNull(first);
         Assert.Contains("<Color=blue>" + first!.wort + "</Color>", Lernen_ZOK13.satzTexte[0]!.text, StringComparison.Ordinal);
+        // The word was dictated with its recorded clip.
+        Assert.Contains(first.soundfilename.ToLowerInvariant(), Audio.played);
 
         Answer(w, first.wort.ToUpperInvariant() + "x");
         Assert.False(Lernen_ZOK13.success);
