@@ -20,6 +20,17 @@ public sealed class LoginWorld : IDisposable
         host.StepSeconds(0.5f);
     }
 
+    /// <summary>Creates the player "Mia" without a password and lands on the vocabulary selection.</summary>
+    public const string CreateMia = """
+        click-fkt login#1
+        type Mia
+        key Enter
+        wait 0.2
+        click-text Nein
+        wait 0.5
+        expect-screen 2
+        """;
+
     public string DataFolder => host.dataFolder;
 
     public int Run(string script)

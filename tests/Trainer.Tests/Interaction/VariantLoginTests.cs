@@ -5,16 +5,6 @@ namespace Trainer.Tests.Interaction;
 
 public sealed class VariantLoginTests
 {
-    private const string CreateMia = """
-        click-fkt login#1
-        type Mia
-        key Enter
-        wait 0.2
-        click-text Nein
-        wait 0.5
-        expect-screen 2
-        """;
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -26,7 +16,7 @@ public sealed class VariantLoginTests
         {
             using (var first = new LoginWorld(variant, folder))
             {
-                first.Run(CreateMia);
+                first.Run(LoginWorld.CreateMia);
                 Assert.True(DataStore.UserExist("Mia"));
             }
             using var second = new LoginWorld(variant, folder);

@@ -21,14 +21,8 @@ public sealed class PracticeEndToEndTests : IDisposable
     {
         world = new LoginWorld(variant);
         GameModules.InstallAll();
+        world.Run(LoginWorld.CreateMia);
         world.Run("""
-            click-fkt login#1
-            type Mia
-            key Enter
-            wait 0.2
-            click-text Nein
-            wait 0.5
-            expect-screen 2
             click-text Grundwortschätze
             wait 0.5
             click-text Grundwortschatz 1
