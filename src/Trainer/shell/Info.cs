@@ -105,7 +105,7 @@ public sealed partial class Info : Component
             var h = text.GetBounds().size.Y / 2 / Safe(transform.lossyScale.Y);
             text.transform.localPosition = new Vector3(0, h + 0.5f, -0.5f);
         }
-        if (showOK) AddPanelButton("OK", "yes_no_cancel#", -1, new Vector3(0, -2.2f, -0.1f), defBtSize);
+        if (showOK) AddPanelButton("OK", "yes_no_cancel#", -1, new Vector3(0, -2.4f, -0.1f), defBtSize);
     }
 
     /// <summary>A word card: the text itself, white (used by the castle wall).</summary>
@@ -161,9 +161,10 @@ public sealed partial class Info : Component
         showInfo(matInd, secFkt, inset, false);
         if (text is not null) text.transform.localPosition = new Vector3(0, 3f, -0.5f);
         var kind = "yes_no_cancel#" + secFkt;
-        AddPanelButton("Ja", kind, 1, new Vector3(-1, -1.5f, -0.1f), new Vector3(1.2f, 0.8f, 1));
-        AddPanelButton("Nein", kind, 0, new Vector3(1, -1.5f, -0.1f), new Vector3(1.2f, 0.8f, 1));
-        AddPanelButton("Abbrechen", kind, -1, new Vector3(0, -2.2f, -0.1f), defBtSize);
+        // Big, well-apart answers for small fingers; cancelling sits below them.
+        AddPanelButton("Ja", kind, 1, new Vector3(-1.5f, -1.1f, -0.1f), new Vector3(2.2f, 0.9f, 1));
+        AddPanelButton("Nein", kind, 0, new Vector3(1.5f, -1.1f, -0.1f), new Vector3(2.2f, 0.9f, 1));
+        AddPanelButton("Abbrechen", kind, -1, new Vector3(0, -2.4f, -0.1f), defBtSize);
     }
 
     private void AddPanelButton(string label, string fkt, int id, Vector3 offset, Vector3 size)
