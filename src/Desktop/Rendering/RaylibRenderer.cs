@@ -37,6 +37,23 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
 
+    private long releasedBytes;
+    private int framesSinceRelease;
+
+    /// <summary>
+    /// True once, some frames after the last burst of uploads that dropped pixel copies: the moment to give
+    /// the freed memory back (<see cref="MemoryTrim"/>) without doing it for every picture of a new scene.
+    /// </summary>
+    public bool TrimDue()
+    {
+        if (releasedBytes == 0 || ++framesSinceRelease < TrimAfterFrames)
+            return false;
+        releasedBytes = 0;
+        return true;
+    }
+
+    private const int TrimAfterFrames = 30;
+
     /// <summary>True when the last <see cref="Render"/> drew (the picture differs from the frame before).</summary>
     public bool drewLastFrame { get; private set; }
 
@@ -377,6 +394,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         t.nativeHandle = new GpuTexture(tex, t.version);
+        // The GPU has its copy; a picture that can be decoded again needs no second one in memory.
+        if (t.ReleasePixels())
+        {
+            releasedBytes += (long)t.width * t.height * 4;
+            framesSinceRelease = 0;
+        }
         return tex.Id;
     }
 
