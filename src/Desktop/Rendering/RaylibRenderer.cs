@@ -138,7 +138,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void DrawQuad(Material mat, Matrix4x4 m)
     {
+        // Nothing of it would reach the screen: skipping it also keeps its pictures off the GPU until shown.
         var p = Program(mat.shader);
+        if (OffScreen(m) || Transparent(mat, p))
+            return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetShader(p.shader.Id, p.shader.Locs);
         var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms : null;
@@ -173,6 +176,37 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.SetShader(raw.shader.Id, raw.shader.Locs);
+    }
+
+    private static bool OffScreen(Matrix4x4 m)
+    {
+        int left = 0, right = 0, below = 0, above = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Vector4.Transform(new Vector4(i % 3 == 0 ? -0.5f : 0.5f, i < 2 ? -0.5f : 0.5f, 0, 1), m);
+            if (p.W <= 0)
+                return false;
+            if (p.X < -p.W) left++;
+            if (p.X > p.W) right++;
+            if (p.Y < -p.W) below++;
+            if (p.Y > p.W) above++;
+        }
+        return left == 4 || right == 4 || below == 4 || above == 4;
+    }
+
+    // What the shaders multiply the picture's alpha by, found zero.
+    private static bool Transparent(Material mat, ShaderProgram p)
+    {
+        if (mat.colorValues.TryGetValue(Material.ColorProperty, out var c) && c.a <= 0 && p.color >= 0)
+            return true;
+        if (p.visibility >= 0 && mat.floatValues.TryGetValue(Shaders.Visibility, out var v) && v <= 0)
+            return true;
+        if (p.showBelobigung >= 0)
+        {
+            var status = mat.floatValues.TryGetValue(Shaders.Status, out var st) ? st : 0;
+            return status < -0.5f || (status < 0.5f && Material.GetGlobalFloat(Shaders.GlobalShowBelobigung) < 0.5f);
+        }
+        return false;
     }
 
     private static void Corner(Matrix4x4 m, float x, float y, float u, float v)
