@@ -162,6 +162,8 @@ internal sealed class DesktopHost : IScriptHost
             last = now;
             engine.Step(dt);
             audio?.Update();
+            if (renderer.TrimDue())
+                MemoryTrim.Run();
             drew = renderer.drewLastFrame;
             idleTicks = drew ? 0 : idleTicks + 1;
             if (!reportedStart && renderer.drewLastFrame && reportStart)

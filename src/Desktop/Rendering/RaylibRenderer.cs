@@ -37,6 +37,23 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
 
+    private long releasedBytes;
+    private int framesSinceRelease;
+
+    /// <summary>
+    /// True once, some frames after the last burst of uploads that dropped pixel copies: the moment to give
+    /// the freed memory back (<see cref="MemoryTrim"/>) without doing it for every picture of a new scene.
+    /// </summary>
+    public bool TrimDue()
+    {
+        if (releasedBytes == 0 || ++framesSinceRelease < TrimAfterFrames)
+            return false;
+        releasedBytes = 0;
+        return true;
+    }
+
+    private const int TrimAfterFrames = 30;
+
     /// <summary>True when the last <see cref="Render"/> drew (the picture differs from the frame before).</summary>
     public bool drewLastFrame { get; private set; }
 
@@ -121,7 +138,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void DrawQuad(Material mat, Matrix4x4 m)
     {
+        // Nothing of it would reach the screen: skipping it also keeps its pictures off the GPU until shown.
         var p = Program(mat.shader);
+        if (OffScreen(m) || Transparent(mat, p))
+            return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetShader(p.shader.Id, p.shader.Locs);
         var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms : null;
@@ -156,6 +176,37 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.SetShader(raw.shader.Id, raw.shader.Locs);
+    }
+
+    private static bool OffScreen(Matrix4x4 m)
+    {
+        int left = 0, right = 0, below = 0, above = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Vector4.Transform(new Vector4(i % 3 == 0 ? -0.5f : 0.5f, i < 2 ? -0.5f : 0.5f, 0, 1), m);
+            if (p.W <= 0)
+                return false;
+            if (p.X < -p.W) left++;
+            if (p.X > p.W) right++;
+            if (p.Y < -p.W) below++;
+            if (p.Y > p.W) above++;
+        }
+        return left == 4 || right == 4 || below == 4 || above == 4;
+    }
+
+    // What the shaders multiply the picture's alpha by, found zero.
+    private static bool Transparent(Material mat, ShaderProgram p)
+    {
+        if (mat.colorValues.TryGetValue(Material.ColorProperty, out var c) && c.a <= 0 && p.color >= 0)
+            return true;
+        if (p.visibility >= 0 && mat.floatValues.TryGetValue(Shaders.Visibility, out var v) && v <= 0)
+            return true;
+        if (p.showBelobigung >= 0)
+        {
+            var status = mat.floatValues.TryGetValue(Shaders.Status, out var st) ? st : 0;
+            return status < -0.5f || (status < 0.5f && Material.GetGlobalFloat(Shaders.GlobalShowBelobigung) < 0.5f);
+        }
+        return false;
     }
 
     private static void Corner(Matrix4x4 m, float x, float y, float u, float v)
@@ -377,6 +428,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         t.nativeHandle = new GpuTexture(tex, t.version);
+        // The GPU has its copy; a picture that can be decoded again needs no second one in memory.
+        if (t.ReleasePixels())
+        {
+            releasedBytes += (long)t.width * t.height * 4;
+            framesSinceRelease = 0;
+        }
         return tex.Id;
     }
 

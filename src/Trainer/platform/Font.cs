@@ -20,10 +20,10 @@ public sealed unsafe class Font
     public Font(string name, byte[] ttf)
     {
         this.name = name;
-        bytes = ttf;
-        // stb keeps a raw pointer into the data; the pinned heap keeps it from moving.
+        // stb keeps a raw pointer into the data; the pinned heap keeps it from moving. The one copy serves both.
         pinned = GC.AllocateUninitializedArray<byte>(ttf.Length, pinned: true);
         ttf.CopyTo(pinned, 0);
+        bytes = pinned;
         fixed (byte* p = pinned)
         {
             if (StbTrueType.stbtt_InitFont(info, p, 0) == 0)

@@ -132,7 +132,7 @@ public static class Resources
             }
             try
             {
-                return DecodeTexture(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+                return OpenTexture(name, file);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -140,6 +140,33 @@ public static class Resources
                 return Texture2D.Placeholder(name);
             }
         })!;
+
+    // Only the header is read here: the pixels are decoded when first drawn or tested, and the backend may
+    // drop them again once uploaded, so pictures never shown cost no memory.
+    private static Texture2D OpenTexture(string name, string file)
+    {
+        StbImageSharp.ImageInfo? header;
+        using (var s = File.OpenRead(file))
+            header = StbImageSharp.ImageInfo.FromStream(s);
+        if (header is not { Width: > 0, Height: > 0 } info)
+            throw new InvalidDataException("not a picture");
+        var (w, h) = (info.Width, info.Height);
+        return new Texture2D(Path.GetFileNameWithoutExtension(file), w, h, () =>
+        {
+            try
+            {
+                var img = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+                if (img.Width == w && img.Height == h)
+                    return img.Data;
+                ReportMissing("texture", name, "changed its size");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                ReportMissing("texture", name, $"unreadable ({e.Message})");
+            }
+            return Texture2D.PlaceholderPixels(w, h);
+        });
+    }
 
     /// <summary>A sound with its length (OGG or WAV); null when missing or unreadable.</summary>
     public static AudioClip? LoadAudioClip(string name) =>

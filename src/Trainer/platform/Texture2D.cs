@@ -3,9 +3,14 @@ namespace Trainer.Platform;
 /// <summary>
 /// A picture with a readable RGBA8 pixel copy (rows top to bottom). Texture coordinates follow the usual
 /// convention: u to the right, v upwards, (0, 0) at the bottom-left corner.
+/// A picture made with a decoder (a file) decodes its pixels when first read, and may give them up again
+/// (<see cref="ReleasePixels"/>) once the backend holds its own copy; a later read decodes them once more.
 /// </summary>
 public sealed class Texture2D
 {
+    private byte[]? data;
+    private Func<byte[]>? decode;
+
     public Texture2D(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0)
@@ -15,7 +20,18 @@ public sealed class Texture2D
         this.name = name;
         this.width = width;
         this.height = height;
-        pixels = rgba;
+        data = rgba;
+    }
+
+    /// <summary>A picture whose pixels <paramref name="decode"/> gives (exactly width × height × 4 bytes) when first needed.</summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> decode)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentException("Texture size must be positive.");
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.decode = decode;
     }
 
     public string name { get; }
@@ -25,7 +41,29 @@ public sealed class Texture2D
     public int height { get; }
 
     /// <summary>RGBA8, row-major, first row at the top of the picture.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => data ??= Decode();
+
+    /// <summary>True while the pixel copy is in memory.</summary>
+    public bool pixelsLoaded => data is not null;
+
+    /// <summary>
+    /// Drops the pixel copy when it can be decoded again and was never changed; true when it was dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (decode is null || data is null)
+            return false;
+        data = null;
+        return true;
+    }
+
+    private byte[] Decode()
+    {
+        var px = decode!();
+        if (px.Length != width * height * 4)
+            throw new InvalidDataException($"Texture '{name}' decoded to {px.Length} bytes, expected {width * height * 4}.");
+        return px;
+    }
 
     /// <summary>True for the stand-in of a missing picture.</summary>
     public bool isPlaceholder { get; init; }
@@ -36,7 +74,13 @@ public sealed class Texture2D
     /// <summary>Backend data (the GPU texture); owned by the render backend.</summary>
     public object? nativeHandle { get; set; }
 
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        // Changed pixels exist only here now: keep them.
+        _ = pixels;
+        decode = null;
+        version++;
+    }
 
     /// <summary>Pixel at (x, y) with y counted from the bottom row, clamped to the picture.</summary>
     public Color GetPixel(int x, int y)
@@ -83,18 +127,25 @@ public sealed class Texture2D
     public static Texture2D Placeholder(string name)
     {
         const int n = 16;
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-            for (var x = 0; x < n; x++)
+        return new Texture2D(name, n, n, PlaceholderPixels(n, n)) { isPlaceholder = true };
+    }
+
+    /// <summary>The placeholder's checkers at any size (a picture that became unreadable after it was opened).</summary>
+    public static byte[] PlaceholderPixels(int width, int height)
+    {
+        var px = new byte[width * height * 4];
+        var cell = Math.Max(1, Math.Min(width, height) / 4);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
             {
-                var i = (y * n + x) * 4;
-                var on = ((x / 4) + (y / 4)) % 2 == 0;
+                var i = (y * width + x) * 4;
+                var on = ((x / cell) + (y / cell)) % 2 == 0;
                 px[i] = on ? (byte)255 : (byte)0;
                 px[i + 1] = 0;
                 px[i + 2] = on ? (byte)255 : (byte)0;
                 px[i + 3] = 255;
             }
-        return new Texture2D(name, n, n, px) { isPlaceholder = true };
+        return px;
     }
 
     public override string ToString() => name;
