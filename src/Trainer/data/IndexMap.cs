@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace Trainer.Data;
 
@@ -88,29 +89,29 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (slotOf.ContainsKey(key)) return false;
-        Insert(key, value);
+        // One hash for the look-up and the insertion: parsing large indexes adds every key this way.
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(slotOf, key, out var exists);
+        if (exists) return false;
+        slot = NextSlot(key, value);
         return true;
     }
 
-    private void Insert(string key, List<string> value)
+    private int NextSlot(string key, List<string> value)
     {
-        int slot;
+        version++;
         if (freeSlots.Count > 0)
         {
-            slot = freeSlots.Pop();
-            slotKeys[slot] = key;
-            slotValues[slot] = value;
+            var free = freeSlots.Pop();
+            slotKeys[free] = key;
+            slotValues[free] = value;
+            return free;
         }
-        else
-        {
-            slot = slotKeys.Count;
-            slotKeys.Add(key);
-            slotValues.Add(value);
-        }
-        slotOf[key] = slot;
-        version++;
+        slotKeys.Add(key);
+        slotValues.Add(value);
+        return slotKeys.Count - 1;
     }
+
+    private void Insert(string key, List<string> value) => slotOf[key] = NextSlot(key, value);
 
     public bool Remove(string key)
     {
