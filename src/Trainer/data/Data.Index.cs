@@ -68,10 +68,119 @@ public static partial class Data
     /// <summary>Decodes index-file bytes (UTF-8, byte-order mark skipped, invalid bytes replaced) and parses them.</summary>
     public static IndexMap ParseIndex(ReadOnlySpan<byte> bytes, bool isUserDataIndex = false)
     {
-        var text = new UTF8Encoding(false).GetString(bytes).AsSpan().TrimStart('\uFEFF');
-        var dic = new IndexMap(text.Count('\n') + 1);
-        ParseIndexText(text, dic, isUserDataIndex);
+        while (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+        var dic = new IndexMap(bytes.Count((byte)'\n') + 1);
+        if (bytes.Contains((byte)'\r') || indexSep.Length != 1 || indexSep[0] > 0x7F || stringSep > 0x7F || (isUserDataIndex && currUser.Length > 0))
+        {
+            ParseIndexText(Utf8.GetString(bytes), dic, isUserDataIndex);
+            return dic;
+        }
+        ParseIndexBytes(bytes, dic);
         return dic;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>
+    /// The byte form of <see cref="ParseIndexText(ReadOnlySpan{char}, IndexMap, bool)"/>: the line breaks and
+    /// separators are ASCII and never part of a multi-byte UTF-8 sequence, so each field decodes alone to the same
+    /// characters as within the whole text, and the file needs no decoded copy.
+    /// </summary>
+    private static void ParseIndexBytes(ReadOnlySpan<byte> bytes, IndexMap dic)
+    {
+        var sep = (byte)indexSep[0];
+        var shared = new SharedValues();
+        var rest = bytes;
+        while (!rest.IsEmpty)
+        {
+            var nl = rest.IndexOf((byte)'\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            rest = nl < 0 ? [] : rest[(nl + 1)..];
+            if (line.IsEmpty || line.StartsWith("--"u8)) continue;
+            if (!NextPiece(ref line, sep, out var keyPiece)) continue;
+            var key = NeedsTrim(keyPiece) ? Utf8.GetString(keyPiece).Trim() : Utf8.GetString(keyPiece);
+            if (!NextPiece(ref line, sep, out var valuePiece))
+            {
+                dic.TryAdd(key, []);
+                continue;
+            }
+            if (NeedsTrim(valuePiece) || valuePiece.IndexOf("<br>"u8) >= 0 || valuePiece.IndexOf("<tab>"u8) >= 0)
+            {
+                // Rare: white space at an edge may be any Unicode space, and expansions change the text; the
+                // character rules decide.
+                dic.TryAdd(key, SplitValues(Utf8.GetString(valuePiece).AsSpan().Trim(), shared.Lookup));
+                continue;
+            }
+            dic.TryAdd(key, shared.Split(valuePiece, (byte)stringSep));
+        }
+    }
+
+    /// <summary>False when both edge bytes are printable ASCII, so trimming cannot change the piece.</summary>
+    private static bool NeedsTrim(ReadOnlySpan<byte> piece) => piece[0] is <= 0x20 or >= 0x7F || piece[^1] is <= 0x20 or >= 0x7F;
+
+    /// <inheritdoc cref="NextPiece(ref ReadOnlySpan{char}, char, out ReadOnlySpan{char})"/>
+    private static bool NextPiece(ref ReadOnlySpan<byte> line, byte sep, out ReadOnlySpan<byte> piece)
+    {
+        while (!line.IsEmpty)
+        {
+            var t = line.IndexOf(sep);
+            piece = t < 0 ? line : line[..t];
+            line = t < 0 ? [] : line[(t + 1)..];
+            if (!piece.IsEmpty) return true;
+        }
+        piece = default;
+        return false;
+    }
+
+    /// <summary>
+    /// One string for every occurrence of a short value within a file. Records of one file mostly repeat the
+    /// previous record's value at the same position, which a byte comparison finds without hashing.
+    /// </summary>
+    private sealed class SharedValues
+    {
+        private const int MaxShared = 24;
+        private const int Positions = 16;
+        private readonly byte[][] lastBytes = new byte[Positions][];
+        private readonly int[] lastLength = new int[Positions];
+        private readonly string?[] lastValue = new string?[Positions];
+
+        public Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup { get; } =
+            new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+
+        public List<string> Split(ReadOnlySpan<byte> v, byte bar)
+        {
+            var values = new List<string>(v.Count(bar) + 1);
+            var position = 0;
+            while (true)
+            {
+                var b = v.IndexOf(bar);
+                var field = b < 0 ? v : v[..b];
+                values.Add(field.IsEmpty ? "" : Get(field, position));
+                if (b < 0) return values;
+                v = v[(b + 1)..];
+                position++;
+            }
+        }
+
+        private string Get(ReadOnlySpan<byte> field, int position)
+        {
+            if (field.Length > MaxShared) return Utf8.GetString(field);
+            if (position < Positions && lastValue[position] is { } last && field.SequenceEqual(lastBytes[position].AsSpan(0, lastLength[position])))
+                return last;
+            Span<char> chars = stackalloc char[MaxShared];
+            var n = Utf8.GetChars(field, chars);
+            var s = Shared(chars[..n], Lookup);
+            if (position < Positions)
+            {
+                var store = lastBytes[position] ??= new byte[MaxShared];
+                field.CopyTo(store);
+                lastLength[position] = field.Length;
+                lastValue[position] = s;
+            }
+            return s;
+        }
     }
 
     /// <summary>
@@ -99,10 +208,9 @@ public static partial class Data
             rest = nl < 0 ? [] : rest[(nl + 1)..];
             if (line.IsEmpty || line.StartsWith("--", StringComparison.Ordinal)) continue;
             if (!NextPiece(ref line, sep, out var keyPiece)) continue;
-            var key = keyPiece.Trim();
-            if (dic.ContainsKey(key)) continue;
+            // A repeated key is rare; its line costs a wasted string rather than every line a second hash.
             var values = NextPiece(ref line, sep, out var valuePiece) ? SplitValues(valuePiece.Trim(), shared) : [];
-            dic.TryAdd(key.ToString(), values);
+            dic.TryAdd(keyPiece.Trim().ToString(), values);
         }
     }
 

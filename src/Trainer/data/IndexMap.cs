@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 
 namespace Trainer.Data;
 
@@ -10,9 +11,15 @@ namespace Trainer.Data;
 /// </summary>
 public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDictionary<string, List<string>>
 {
-    private readonly List<string?> slotKeys = [];
-    private readonly List<List<string>?> slotValues = [];
-    private readonly Dictionary<string, int> slotOf = new(StringComparer.Ordinal);
+    // The slots and their hash chains live in flat arrays of their own: a map of ten thousand entries then needs no
+    // array on the large-object heap, whose allocations would force full collections while big indexes load.
+    private string?[] slotKeys = [];
+    private List<string>?[] slotValues = [];
+    private int[] slotHashes = [];
+    private int[] nextInChain = [];
+    private int[] buckets = [];
+    private int slotCount;
+    private int count;
     private readonly Stack<int> freeSlots = new();
     private int version;
 
@@ -21,9 +28,8 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     /// <summary>An empty map with room for <paramref name="capacity"/> entries.</summary>
     public IndexMap(int capacity)
     {
-        slotKeys.Capacity = capacity;
-        slotValues.Capacity = capacity;
-        slotOf.EnsureCapacity(capacity);
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity > 0) Resize(capacity);
     }
 
     /// <summary>A map holding the entries of <paramref name="source"/> in their order.</summary>
@@ -32,18 +38,21 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         foreach (var kv in source) Add(kv.Key, kv.Value);
     }
 
-    public int Count => slotOf.Count;
+    public int Count => count;
 
     public bool IsReadOnly => false;
 
     public List<string> this[string key]
     {
-        get => slotOf.TryGetValue(key, out var i) ? slotValues[i]! : throw new KeyNotFoundException($"The key '{key}' is not in the map.");
+        get => TryGetValue(key, out var v) ? v : throw new KeyNotFoundException($"The key '{key}' is not in the map.");
         set
         {
+            ArgumentNullException.ThrowIfNull(key);
             ArgumentNullException.ThrowIfNull(value);
-            if (slotOf.TryGetValue(key, out var i)) slotValues[i] = value;
-            else Insert(key, value);
+            var hash = HashOf(key);
+            var i = Find(key, hash);
+            if (i >= 0) slotValues[i] = value;
+            else Insert(key, hash, value);
         }
     }
 
@@ -56,7 +65,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         get
         {
             var list = new List<List<string>>(Count);
-            for (var i = 0; i < slotKeys.Count; i++)
+            for (var i = 0; i < slotCount; i++)
                 if (slotKeys[i] is not null) list.Add(slotValues[i]!);
             return list;
         }
@@ -71,8 +80,8 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     {
         var keys = new string[Count];
         var n = 0;
-        foreach (var k in slotKeys)
-            if (k is not null) keys[n++] = k;
+        for (var i = 0; i < slotCount; i++)
+            if (slotKeys[i] is { } k) keys[n++] = k;
         return keys;
     }
 
@@ -82,66 +91,117 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     }
 
     /// <summary>True when the key, given as characters, is in the map (no string is made for the look-up).</summary>
-    public bool ContainsKey(ReadOnlySpan<char> key) => slotOf.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(key);
+    public bool ContainsKey(ReadOnlySpan<char> key) => Find(key, HashOf(key)) >= 0;
 
     public bool TryAdd(string key, List<string> value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (slotOf.ContainsKey(key)) return false;
-        Insert(key, value);
+        var hash = HashOf(key);
+        if (Find(key, hash) >= 0) return false;
+        Insert(key, hash, value);
         return true;
-    }
-
-    private void Insert(string key, List<string> value)
-    {
-        int slot;
-        if (freeSlots.Count > 0)
-        {
-            slot = freeSlots.Pop();
-            slotKeys[slot] = key;
-            slotValues[slot] = value;
-        }
-        else
-        {
-            slot = slotKeys.Count;
-            slotKeys.Add(key);
-            slotValues.Add(value);
-        }
-        slotOf[key] = slot;
-        version++;
     }
 
     public bool Remove(string key)
     {
-        if (!slotOf.Remove(key, out var slot)) return false;
-        slotKeys[slot] = null;
-        slotValues[slot] = null;
-        freeSlots.Push(slot);
-        version++;
-        return true;
+        ArgumentNullException.ThrowIfNull(key);
+        if (buckets.Length == 0) return false;
+        var hash = HashOf(key);
+        ref var link = ref buckets[hash & (buckets.Length - 1)];
+        while (link != 0)
+        {
+            var i = link - 1;
+            if (slotHashes[i] == hash && key.AsSpan().SequenceEqual(slotKeys[i]))
+            {
+                link = nextInChain[i];
+                nextInChain[i] = 0;
+                slotKeys[i] = null;
+                slotValues[i] = null;
+                freeSlots.Push(i);
+                count--;
+                version++;
+                return true;
+            }
+            link = ref nextInChain[i];
+        }
+        return false;
     }
 
-    public bool ContainsKey(string key) => slotOf.ContainsKey(key);
+    public bool ContainsKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Find(key, HashOf(key)) >= 0;
+    }
 
     public bool TryGetValue(string key, [MaybeNullWhen(false)] out List<string> value)
     {
-        if (slotOf.TryGetValue(key, out var i))
-        {
-            value = slotValues[i]!;
-            return true;
-        }
-        value = null;
-        return false;
+        ArgumentNullException.ThrowIfNull(key);
+        var i = Find(key, HashOf(key));
+        value = i >= 0 ? slotValues[i]! : null;
+        return i >= 0;
     }
 
     public void Clear()
     {
-        slotKeys.Clear();
-        slotValues.Clear();
-        slotOf.Clear();
+        Array.Clear(slotKeys);
+        Array.Clear(slotValues);
+        Array.Clear(nextInChain);
+        Array.Clear(buckets);
+        slotCount = 0;
+        count = 0;
         freeSlots.Clear();
         version++;
+    }
+
+    // Randomised per process, so a crafted file cannot pile its keys into one chain.
+    private static int HashOf(ReadOnlySpan<char> key) => string.GetHashCode(key);
+
+    private int Find(ReadOnlySpan<char> key, int hash)
+    {
+        if (buckets.Length == 0) return -1;
+        for (var link = buckets[hash & (buckets.Length - 1)]; link != 0; link = nextInChain[link - 1])
+        {
+            var i = link - 1;
+            if (slotHashes[i] == hash && key.SequenceEqual(slotKeys[i])) return i;
+        }
+        return -1;
+    }
+
+    private void Insert(string key, int hash, List<string> value)
+    {
+        int slot;
+        if (freeSlots.Count > 0) slot = freeSlots.Pop();
+        else
+        {
+            if (slotCount == slotKeys.Length) Resize(Math.Max(4, slotKeys.Length * 2));
+            slot = slotCount++;
+        }
+        slotKeys[slot] = key;
+        slotValues[slot] = value;
+        slotHashes[slot] = hash;
+        ref var head = ref buckets[hash & (buckets.Length - 1)];
+        nextInChain[slot] = head;
+        head = slot + 1;
+        count++;
+        version++;
+    }
+
+    private void Resize(int capacity)
+    {
+        Array.Resize(ref slotKeys, capacity);
+        Array.Resize(ref slotValues, capacity);
+        Array.Resize(ref slotHashes, capacity);
+        nextInChain = new int[capacity];
+        buckets = new int[(int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)capacity), 1u << 30)];
+        var mask = buckets.Length - 1;
+        for (var i = 0; i < slotCount; i++)
+        {
+            if (slotKeys[i] is null) continue;
+            ref var head = ref buckets[slotHashes[i] & mask];
+            nextInChain[i] = head;
+            head = i + 1;
+        }
     }
 
     public void Add(KeyValuePair<string, List<string>> item) => Add(item.Key, item.Value);
@@ -158,7 +218,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     public IEnumerator<KeyValuePair<string, List<string>>> GetEnumerator()
     {
         var v = version;
-        for (var i = 0; i < slotKeys.Count; i++)
+        for (var i = 0; i < slotCount; i++)
         {
             if (v != version) throw new InvalidOperationException("The index map was changed while it was being iterated.");
             var k = slotKeys[i];

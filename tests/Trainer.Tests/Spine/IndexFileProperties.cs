@@ -43,6 +43,35 @@ public sealed class IndexFileProperties : IDisposable
         return IndexFileTests.Dump(whole) == IndexFileTests.Dump(byLine);
     }
 
+    /// <summary>UTF-8 pieces that stress the byte parser: separators, invalid and cut-off sequences, Unicode spaces, marks.</summary>
+    private static readonly byte[][] hostileBytes =
+    [
+        .. hostilePieces.Where(p => !p.Contains('\r')).Select(p => Encoding.UTF8.GetBytes(p)),
+        "k"u8.ToArray(), "v"u8.ToArray(), [0xC3], [0xE2, 0x82], [0xFF], [0x80], [0xED, 0xA0, 0x80], [0xF0, 0x9F, 0x98, 0x80],
+        [0xC2, 0xA0], [0xC2, 0x85], [0xE3, 0x80, 0x80], [0xE2, 0x80, 0x83], [0xEF, 0xBB, 0xBF], [0xEF, 0xBB],
+        .. new[] { "\n ", "\t ", " \t", " \n", "\n\u00A0", "\t\u3000", "\u2003\t", "\u0085\n", "|\u00A0", "\n\u00A0k", "\t\u000Bv", "\u000C" }.Select(p => Encoding.UTF8.GetBytes(p)),
+    ];
+
+    [Property(MaxTest = 500)]
+    public bool Parsing_the_bytes_matches_parsing_the_decoded_text_line_by_line(byte[]? bytes, int[] pieces, bool carriageReturn)
+    {
+        var filler = (bytes ?? []).Where(b => carriageReturn || b != (byte)'\r').ToArray();
+        var input = new List<byte>(filler);
+        foreach (var p in pieces ?? [])
+        {
+            // Two pieces per number, so that pairs such as a line break and a space meet often.
+            var n = hostileBytes.Length;
+            input.AddRange(hostileBytes[Math.Abs(p % n)]);
+            input.AddRange(hostileBytes[Math.Abs(p / n % n)]);
+            if (p % 5 == 0) input.AddRange(filler.Take(3));
+        }
+        if (carriageReturn) input.Add((byte)'\r');
+        var data = input.ToArray();
+        var byLine = new IndexMap();
+        Data.ParseIndex(Data.SplitLines(new UTF8Encoding(false).GetString(data).TrimStart('\uFEFF'), true), byLine, isUserDataIndex: false);
+        return IndexFileTests.Dump(Data.ParseIndex(data)) == IndexFileTests.Dump(byLine);
+    }
+
     /// <summary>Keys and values made of characters that the format carries unchanged.</summary>
     private static string Clean(string? s)
     {

@@ -31,6 +31,11 @@ public sealed class IndexFileTests : IDisposable
     [InlineData("k\t||", "k=[||]")]
     [InlineData("a\tb\r", "a=[b]")]
     [InlineData("", "")]
+    [InlineData("\u00A0k\u3000\t\u2003v|w\u0085", "k=[v|w]")]
+    [InlineData("\u00A0k\t\u000Bv\n\u000Cx", "k=[v];x=[]")]
+    [InlineData("a\u00A0b\tv\u00A0x", "a\u00A0b=[v\u00A0x]")]
+    [InlineData("\uFEFF\uFEFFk\tv\n\uFEFFz", "k=[v];\uFEFFz=[]")]
+    [InlineData("k\tv\u00A0<br>|\u00A0w", "k=[v\u00A0\n|\u00A0w]")]
     public void Lines_parse_by_the_index_grammar(string text, string expected) =>
         Assert.Equal(expected, Dump(ParseText(text)));
 
