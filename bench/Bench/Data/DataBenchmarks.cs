@@ -89,6 +89,13 @@ public class DataBenchmarks
         return handedOver;
     }
 
+    [Benchmark(Description = "setWortList 1,000 words into the scheduler's InitWortList")]
+    public int SetWortListIntoScheduler()
+    {
+        D.setWortList([0, 0], Trainer.Learning.Lernen_ZOK13.InitWortList, true);
+        return Trainer.Learning.Lernen_ZOK13.wortList.Count;
+    }
+
     [Benchmark(Description = "rewrite a 1,000-word working copy after an answer")]
     public void RewriteAfterAnswer()
     {
