@@ -1,9 +1,10 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Trainer.Tests.Content;
 
 /// <summary>Reads the built-in resources of the repository's assets folder the way the game reads them.</summary>
-internal static class ContentFiles
+internal static partial class ContentFiles
 {
     public const string Data13 = "ZOK13_Data";
 
@@ -34,6 +35,45 @@ internal static class ContentFiles
     /// <summary>The non-empty lines of a plain-line resource (word lists, the word stock).</summary>
     public static string[] Lines(string path) =>
         Text(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Text resources below <paramref name="dir"/> that are not UTF-8 with byte-order mark and "\n" line ends.</summary>
+    public static List<string> FormatProblems(string dir)
+    {
+        var bad = new List<string>();
+        foreach (var file in Directory.GetFiles(dir, "*.txt", SearchOption.AllDirectories))
+        {
+            var b = Bytes(file);
+            var rel = Path.GetRelativePath(AssetsDir, file);
+            if (b.Length < 3 || b[0] != 0xEF || b[1] != 0xBB || b[2] != 0xBF) bad.Add(rel + ": no byte-order mark");
+            if (b.Contains((byte)'\r')) bad.Add(rel + ": carriage return");
+            try
+            {
+                Text(file);
+            }
+            catch (DecoderFallbackException)
+            {
+                bad.Add(rel + ": not UTF-8");
+            }
+        }
+        return bad;
+    }
+
+    // Message keys are identifiers; texts with blanks ("keine Internetverbindung!") may also be shown literally.
+    [GeneratedRegex(@"(?:show(?:Info|Yes_No_Cancel)\(\s*[^,()]+,\s*|Quitttt\(\s*|infotextDic\[\s*)""([A-Za-z0-9_]+)""")]
+    private static partial Regex MessageKeyInCode();
+
+    /// <summary>
+    /// "file: key" for every message key named in the game code that <paramref name="hasText"/> does not know,
+    /// leaving out source files whose name matches <paramref name="skipFiles"/> (classes of other variants).
+    /// </summary>
+    public static List<string> MissingMessageKeys(Func<string, bool> hasText, string skipFiles) =>
+        Directory.GetFiles(Path.Combine(RepositoryRoot, "src"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !Regex.IsMatch(Path.GetFileNameWithoutExtension(f), skipFiles))
+            .SelectMany(f => MessageKeyInCode().Matches(File.ReadAllText(f)).Select(m => (File: Path.GetFileName(f), Key: m.Groups[1].Value)))
+            .Where(k => !hasText(k.Key))
+            .Select(k => k.File + ": " + k.Key)
+            .Distinct()
+            .ToList();
 
     private static string FindRepositoryRoot()
     {

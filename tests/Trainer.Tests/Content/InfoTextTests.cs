@@ -1,26 +1,13 @@
-using System.Text.RegularExpressions;
-
 namespace Trainer.Tests.Content;
 
-public partial class InfoTextTests
+public class InfoTextTests
 {
-    // Message keys are identifiers; texts with blanks ("keine Internetverbindung!") may also be shown literally.
-    [GeneratedRegex(@"(?:show(?:Info|Yes_No_Cancel)\(\s*[^,()]+,\s*|Quitttt\(\s*|infotextDic\[\s*)""([A-Za-z0-9_]+)""")]
-    private static partial Regex MessageKeyInCode();
-
     [Fact]
     public void Every_message_key_the_game_code_names_has_a_text()
     {
-        var src = Path.Combine(ContentFiles.RepositoryRoot, "src");
         var texts = Catalogue13.InfoTexts();
         // Classes named "..._ZOK2" serve variant 2 only, whose texts live in its own data folder.
-        var missing = Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !Regex.IsMatch(Path.GetFileNameWithoutExtension(f), "_ZOK2$"))
-            .SelectMany(f => MessageKeyInCode().Matches(File.ReadAllText(f)).Select(m => (File: Path.GetFileName(f), Key: m.Groups[1].Value)))
-            .Where(k => !texts.ContainsKey(k.Key))
-            .Select(k => k.File + ": " + k.Key)
-            .Distinct()
-            .ToList();
+        var missing = ContentFiles.MissingMessageKeys(texts.ContainsKey, "_ZOK2$");
         Assert.True(missing.Count == 0, "keys without an information text: " + string.Join(", ", missing));
     }
 

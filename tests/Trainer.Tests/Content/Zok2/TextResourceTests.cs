@@ -74,22 +74,12 @@ public partial class TextResourceTests
     public void A_label_text_fits_on_its_one_line(string key) =>
         Assert.DoesNotContain('\n', Catalogue2.InfoTexts()[key][0]);
 
-    [GeneratedRegex(@"(?:show(?:Info|Yes_No_Cancel)\(\s*[^,()]+,\s*|Quitttt\(\s*|infotextDic\[\s*)""([A-Za-z0-9_]+)""")]
-    private static partial Regex MessageKeyInCode();
-
     [Fact]
     public void Every_message_key_the_code_of_variant_2_names_has_a_text()
     {
         // Variant 2 reads only its own information texts, so shared classes need their keys here too.
-        var src = Path.Combine(ContentFiles.RepositoryRoot, "src");
         var texts = Catalogue2.InfoTexts();
-        var missing = Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !Regex.IsMatch(Path.GetFileNameWithoutExtension(f), "_ZOK(1|3|13)$"))
-            .SelectMany(f => MessageKeyInCode().Matches(File.ReadAllText(f)).Select(m => (File: Path.GetFileName(f), Key: m.Groups[1].Value)))
-            .Where(k => !texts.ContainsKey(k.Key))
-            .Select(k => k.File + ": " + k.Key)
-            .Distinct()
-            .ToList();
+        var missing = ContentFiles.MissingMessageKeys(texts.ContainsKey, "_ZOK(1|3|13)$");
         Assert.True(missing.Count == 0, "keys without an information text: " + string.Join(", ", missing));
     }
 
@@ -118,24 +108,7 @@ public partial class TextResourceTests
     [Fact]
     public void Every_text_resource_is_UTF8_with_byte_order_mark_and_LF_line_ends()
     {
-        var bad = new List<string>();
-        foreach (var file in Directory.GetFiles(Catalogue2.Data2Dir, "*.txt", SearchOption.AllDirectories))
-        {
-            var b = ContentFiles.Bytes(file);
-            var rel = Path.GetRelativePath(ContentFiles.AssetsDir, file);
-            if (b.Length < 3 || b[0] != 0xEF || b[1] != 0xBB || b[2] != 0xBF)
-                bad.Add(rel + ": no byte-order mark");
-            if (b.Contains((byte)'\r'))
-                bad.Add(rel + ": carriage return");
-            try
-            {
-                ContentFiles.Text(file);
-            }
-            catch (System.Text.DecoderFallbackException)
-            {
-                bad.Add(rel + ": not UTF-8");
-            }
-        }
+        var bad = ContentFiles.FormatProblems(Catalogue2.Data2Dir);
         Assert.True(bad.Count == 0, string.Join("\n", bad));
     }
 
