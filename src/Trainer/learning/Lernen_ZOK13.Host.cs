@@ -12,16 +12,18 @@ public partial class Lernen_ZOK13
     /// </summary>
     public static class Host
     {
-        public static Func<string> firstDayText = static () => Data.Data.getErsterTag();
-        public static Action<List<uebwort>, string> saveWortlistAction = static (list, path) => Data.Data.saveWortlist(list, path);
-        public static Func<int> getDurchgangFunc = static () => Data.Data.getDurchgang(-1, -1);
-        public static Action<int> setDurchgangAction = static n => Data.Data.setDurchgang(n);
-        public static Action rightOnFirstAction = static () => Data.Data.rightOnFirst(1, -1);
-        public static Action increaseWorteImSchlossAction = static () => Data.Data.IncreaseWorteImSchloss();
-        public static Action<int> setNextReadyDateAction = static d => Data.Data.setNextReadyDate(d);
-        public static Action<bool> checkSchlossBtAction = static right => Login.checkSchlossBt(false, right, false, false);
-        public static Func<bool> isSwizzFunc = static () => Login.isSwizz;
-        public static Func<string> eszettFunc = static () => Data.Data.uml.Length > 3 ? Data.Data.uml[3] : "ß";
+        public static Func<string> firstDayText = null!;
+        public static Action<List<uebwort>, string> saveWortlistAction = null!;
+        public static Func<int> getDurchgangFunc = null!;
+        public static Action<int> setDurchgangAction = null!;
+        public static Action rightOnFirstAction = null!;
+        public static Action increaseWorteImSchlossAction = null!;
+        public static Action<int> setNextReadyDateAction = null!;
+        public static Action<bool> checkSchlossBtAction = null!;
+        public static Func<bool> isSwizzFunc = null!;
+        public static Func<string> eszettFunc = null!;
+
+        static Host() => Reset();
 
         /// <summary>Puts every default back (tests).</summary>
         public static void Reset()

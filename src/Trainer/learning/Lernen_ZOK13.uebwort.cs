@@ -9,7 +9,7 @@ public partial class Lernen_ZOK13
     public sealed class uebwort : Data.IWortlistenEintrag
     {
         /// <summary>The one date form of the word files: month/day/year and a 24-hour time (always midnight).</summary>
-        public const string DateFormat = "MM/dd/yyyy HH:mm:ss";
+        public const string DateFormat = Data.Datumstext.Format;
 
         private static readonly string[] readFormats = [DateFormat, "M/d/yyyy H:mm:ss", "MM/dd/yyyy", "M/d/yyyy"];
 
