@@ -27,8 +27,14 @@ public class DataBenchmarks
     public void Setup()
     {
         var sb = new StringBuilder("\uFEFF");
+        // Records as a long-used player data index holds them: practice dates and counters differ from line to line.
         for (var i = 0; i < 10_000; i++)
-            sb.Append("Wortschatz ").Append(i).Append("@Grundwortschätze\t03/07/2024 00:00:00|03/01/2024 00:00:00|12|3|0|7|2|30|||\n");
+        {
+            var last = new DateTime(2024, 1, 1).AddDays(i % 61).AddMinutes(i * 7 % 1440);
+            sb.Append("Wortschatz ").Append(i).Append("@Grundwortschätze\t")
+                .Append(last.ToString("MM/dd/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture))
+                .Append("|03/01/2024 00:00:00|").Append(i % 31).Append('|').Append(i % 7).Append("|0|").Append(i % 13).Append("|2|30|||\n");
+        }
         index10k = Encoding.UTF8.GetBytes(sb.ToString());
 
         root = Path.Combine(Path.GetTempPath(), "rst-bench-" + Guid.NewGuid().ToString("N"));
@@ -69,6 +75,14 @@ public class DataBenchmarks
 
     [Benchmark(Description = "parse a 10,000-entry index")]
     public int ParseIndex10k() => D.ParseIndex(index10k).Count;
+
+    [Benchmark(Description = "parse a 10,000-entry index and read every entry's values")]
+    public int ParseIndex10kReadAll()
+    {
+        var n = 0;
+        foreach (var (_, values) in D.ParseIndex(index10k)) n += values.Count;
+        return n;
+    }
 
     [Benchmark(Description = "setWortList 1,000 words: lines handed over")]
     public int SetWortListHandover()

@@ -1,4 +1,8 @@
 using System.Collections;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Trainer.Platform;
 using Trainer.Storage;
@@ -20,8 +24,8 @@ public static partial class Data
         if (dic is not null && (k == 1 || !IO.isHTTP(path)))
         {
             // Index maps from resources and local files are parsed straight from their text.
-            var text = k == 1 ? TextResources.Load(path) : IO.ReadLocalText(path);
-            ParseIndexText(text ?? "", dic, ReferenceEquals(dic, currUserDataIndex));
+            if (k == 1) ParseIndexText(TextResources.Load(path) ?? "", dic, ReferenceEquals(dic, currUserDataIndex));
+            else ParseIndex(IO.ReadLocalBytes(path) ?? [], dic, ReferenceEquals(dic, currUserDataIndex));
             handler?.Invoke(instance, new StringArrayArgs { KeyArray = dic.KeyArray(), filePath = path, pathTyype = k, dic = dic });
             yield break;
         }
@@ -65,18 +69,28 @@ public static partial class Data
     public static string[] SplitLines(string text, bool removeEmptyLines) =>
         text.Replace("\r", "", StringComparison.Ordinal).Split('\n', removeEmptyLines ? StringSplitOptions.RemoveEmptyEntries : StringSplitOptions.None);
 
-    /// <summary>Decodes index-file bytes (UTF-8, byte-order mark skipped, invalid bytes replaced) and parses them.</summary>
-    public static IndexMap ParseIndex(ReadOnlySpan<byte> bytes, bool isUserDataIndex = false)
+    /// <summary>
+    /// Decodes index-file bytes (UTF-8, byte-order mark skipped, invalid bytes replaced) and parses them. The map
+    /// may keep <paramref name="bytes"/> to split values on first use: the caller must not change the array.
+    /// </summary>
+    public static IndexMap ParseIndex(byte[] bytes, bool isUserDataIndex = false)
     {
-        while (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
-        var dic = new IndexMap(bytes.Count((byte)'\n') + 1);
-        if (bytes.Contains((byte)'\r') || indexSep.Length != 1 || indexSep[0] > 0x7F || stringSep > 0x7F || (isUserDataIndex && currUser.Length > 0))
-        {
-            ParseIndexText(Utf8.GetString(bytes), dic, isUserDataIndex);
-            return dic;
-        }
-        ParseIndexBytes(bytes, dic);
+        var dic = new IndexMap(bytes.AsSpan().Count((byte)'\n') + 1);
+        ParseIndex(bytes, dic, isUserDataIndex);
         return dic;
+    }
+
+    /// <inheritdoc cref="ParseIndex(byte[], bool)"/>
+    public static void ParseIndex(byte[] bytes, IndexMap dic, bool isUserDataIndex)
+    {
+        ReadOnlySpan<byte> text = bytes;
+        while (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (text.Contains((byte)'\r') || indexSep.Length != 1 || indexSep[0] > 0x7F || stringSep > 0x7F || (isUserDataIndex && currUser.Length > 0))
+        {
+            ParseIndexText(Utf8.GetString(text), dic, isUserDataIndex);
+            return;
+        }
+        ParseIndexBytes(bytes, bytes.Length - text.Length, dic);
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -87,12 +101,14 @@ public static partial class Data
     /// The byte form of <see cref="ParseIndexText(ReadOnlySpan{char}, IndexMap, bool)"/>: the line breaks and
     /// separators are ASCII and never part of a multi-byte UTF-8 sequence, so each field decodes alone to the same
     /// characters as within the whole text, and the file needs no decoded copy.
+    /// The values of ordinary records are split when first asked for (see <see cref="IndexMap.BeginPending"/>).
     /// </summary>
-    private static void ParseIndexBytes(ReadOnlySpan<byte> bytes, IndexMap dic)
+    private static void ParseIndexBytes(byte[] bytes, int offset, IndexMap dic)
     {
         var sep = (byte)indexSep[0];
-        var shared = new SharedValues();
-        var rest = bytes;
+        var fields = new FieldReader((byte)stringSep);
+        var pending = false;
+        ReadOnlySpan<byte> rest = bytes.AsSpan(offset);
         while (!rest.IsEmpty)
         {
             var nl = rest.IndexOf((byte)'\n');
@@ -106,14 +122,20 @@ public static partial class Data
                 dic.TryAdd(key, []);
                 continue;
             }
-            if (NeedsTrim(valuePiece) || valuePiece.IndexOf("<br>"u8) >= 0 || valuePiece.IndexOf("<tab>"u8) >= 0)
+            if (NeedsTrim(valuePiece) || (valuePiece.Contains((byte)'<') && (valuePiece.IndexOf("<br>"u8) >= 0 || valuePiece.IndexOf("<tab>"u8) >= 0)))
             {
                 // Rare: white space at an edge may be any Unicode space, and expansions change the text; the
                 // character rules decide.
-                dic.TryAdd(key, SplitValues(Utf8.GetString(valuePiece).AsSpan().Trim(), shared.Lookup));
+                dic.TryAdd(key, SplitValues(Utf8.GetString(valuePiece).AsSpan().Trim(), fields.Lookup));
                 continue;
             }
-            dic.TryAdd(key, shared.Split(valuePiece, (byte)stringSep));
+            if (!pending)
+            {
+                dic.BeginPending(bytes, fields.Split);
+                pending = true;
+            }
+            var start = (int)Unsafe.ByteOffset(ref MemoryMarshal.GetArrayDataReference(bytes), ref MemoryMarshal.GetReference(valuePiece));
+            dic.TryAddPending(key, start, valuePiece.Length);
         }
     }
 
@@ -135,50 +157,77 @@ public static partial class Data
     }
 
     /// <summary>
-    /// One string for every occurrence of a short value within a file. Records of one file mostly repeat the
-    /// previous record's value at the same position, which a byte comparison finds without hashing.
+    /// Splits the value pieces of one file into strings, sharing strings between records: small counters come from
+    /// one table for the whole process, and a field equal to the previous record's field at the same position
+    /// (records of one file mostly repeat it) reuses that string, found by a byte comparison without hashing.
     /// </summary>
-    private sealed class SharedValues
+    private sealed class FieldReader(byte bar)
     {
-        private const int MaxShared = 24;
         private const int Positions = 16;
-        private readonly byte[][] lastBytes = new byte[Positions][];
+        private const int MaxCompared = 32;
+        private readonly byte[] lastBytes = new byte[Positions * MaxCompared];
         private readonly int[] lastLength = new int[Positions];
         private readonly string?[] lastValue = new string?[Positions];
+        private Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>>? lookup;
 
-        public Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup { get; } =
-            new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+        /// <summary>String sharing for the rare records that go through the character rules.</summary>
+        public Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> Lookup =>
+            lookup ??= new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
 
-        public List<string> Split(ReadOnlySpan<byte> v, byte bar)
+        public List<string> Split(ReadOnlySpan<byte> v)
         {
-            var values = new List<string>(v.Count(bar) + 1);
+            var n = v.Count(bar) + 1;
+            var values = new List<string>(n);
+            CollectionsMarshal.SetCount(values, n);
+            var target = CollectionsMarshal.AsSpan(values);
             var position = 0;
-            while (true)
+            var start = 0;
+            var i = 0;
+            if (Vector256.IsHardwareAccelerated)
             {
-                var b = v.IndexOf(bar);
-                var field = b < 0 ? v : v[..b];
-                values.Add(field.IsEmpty ? "" : Get(field, position));
-                if (b < 0) return values;
-                v = v[(b + 1)..];
-                position++;
+                // The separators of 32 bytes at once as a bit mask, one field per set bit.
+                var bars = Vector256.Create(bar);
+                for (; i + 32 <= v.Length; i += 32)
+                {
+                    var mask = Vector256.Equals(Vector256.Create(v.Slice(i, 32)), bars).ExtractMostSignificantBits();
+                    while (mask != 0)
+                    {
+                        var end = i + BitOperations.TrailingZeroCount(mask);
+                        target[position] = Field(v[start..end], position);
+                        position++;
+                        start = end + 1;
+                        mask &= mask - 1;
+                    }
+                }
             }
+            for (; i < v.Length; i++)
+            {
+                if (v[i] != bar) continue;
+                target[position] = Field(v[start..i], position);
+                position++;
+                start = i + 1;
+            }
+            target[position] = Field(v[start..], position);
+            return values;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private string Field(ReadOnlySpan<byte> field, int position)
+        {
+            if (field.IsEmpty) return "";
+            if (field.Length <= 3 && SmallNumbers.TryGet(field, out var number)) return number;
+            return Get(field, position);
         }
 
         private string Get(ReadOnlySpan<byte> field, int position)
         {
-            if (field.Length > MaxShared) return Utf8.GetString(field);
-            if (position < Positions && lastValue[position] is { } last && field.SequenceEqual(lastBytes[position].AsSpan(0, lastLength[position])))
-                return last;
-            Span<char> chars = stackalloc char[MaxShared];
-            var n = Utf8.GetChars(field, chars);
-            var s = Shared(chars[..n], Lookup);
-            if (position < Positions)
-            {
-                var store = lastBytes[position] ??= new byte[MaxShared];
-                field.CopyTo(store);
-                lastLength[position] = field.Length;
-                lastValue[position] = s;
-            }
+            if (position >= Positions || field.Length > MaxCompared) return Utf8.GetString(field);
+            var stored = lastBytes.AsSpan(position * MaxCompared, MaxCompared);
+            if (lastValue[position] is { } last && field.SequenceEqual(stored[..lastLength[position]])) return last;
+            var s = Utf8.GetString(field);
+            field.CopyTo(stored);
+            lastLength[position] = field.Length;
+            lastValue[position] = s;
             return s;
         }
     }

@@ -23,6 +23,15 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     private readonly Stack<int> freeSlots = new();
     private int version;
 
+    // Entries read from a file may keep their values unsplit until first asked for: a big index then loads at the
+    // cost of its keys. A slot with a key and no value list is such an entry; its value piece lies at
+    // pendingStart/pendingLength in pendingBytes and is split by pendingReader.
+    private byte[]? pendingBytes;
+    private Func<ReadOnlySpan<byte>, List<string>>? pendingReader;
+    private int[] pendingStart = [];
+    private int[] pendingLength = [];
+    private int pendingCount;
+
     public IndexMap() { }
 
     /// <summary>An empty map with room for <paramref name="capacity"/> entries.</summary>
@@ -51,7 +60,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
             ArgumentNullException.ThrowIfNull(value);
             var hash = HashOf(key);
             var i = Find(key, hash);
-            if (i >= 0) slotValues[i] = value;
+            if (i >= 0) SetValue(i, value);
             else Insert(key, hash, value);
         }
     }
@@ -66,7 +75,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         {
             var list = new List<List<string>>(Count);
             for (var i = 0; i < slotCount; i++)
-                if (slotKeys[i] is not null) list.Add(slotValues[i]!);
+                if (slotKeys[i] is not null) list.Add(ValueAt(i));
             return list;
         }
     }
@@ -116,6 +125,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
             {
                 link = nextInChain[i];
                 nextInChain[i] = 0;
+                if (slotValues[i] is null) DropPending();
                 slotKeys[i] = null;
                 slotValues[i] = null;
                 freeSlots.Push(i);
@@ -138,7 +148,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     {
         ArgumentNullException.ThrowIfNull(key);
         var i = Find(key, HashOf(key));
-        value = i >= 0 ? slotValues[i]! : null;
+        value = i >= 0 ? ValueAt(i) : null;
         return i >= 0;
     }
 
@@ -146,6 +156,9 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
     {
         Array.Clear(slotKeys);
         Array.Clear(slotValues);
+        pendingBytes = null;
+        pendingReader = null;
+        pendingCount = 0;
         Array.Clear(nextInChain);
         Array.Clear(buckets);
         slotCount = 0;
@@ -168,7 +181,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         return -1;
     }
 
-    private void Insert(string key, int hash, List<string> value)
+    private int Insert(string key, int hash, List<string>? value)
     {
         int slot;
         if (freeSlots.Count > 0) slot = freeSlots.Pop();
@@ -185,6 +198,66 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         head = slot + 1;
         count++;
         version++;
+        return slot;
+    }
+
+    /// <summary>
+    /// Lets the following <see cref="TryAddPending"/> calls refer to value pieces within <paramref name="bytes"/>,
+    /// which the map keeps (unchanged) until every such entry has been read, replaced or removed.
+    /// </summary>
+    internal void BeginPending(byte[] bytes, Func<ReadOnlySpan<byte>, List<string>> reader)
+    {
+        if (pendingBytes is not null && !ReferenceEquals(pendingBytes, bytes)) MaterializeAll();
+        pendingBytes = bytes;
+        pendingReader = reader;
+        if (pendingStart.Length < slotKeys.Length)
+        {
+            Array.Resize(ref pendingStart, slotKeys.Length);
+            Array.Resize(ref pendingLength, slotKeys.Length);
+        }
+    }
+
+    /// <summary>Adds a key whose values are split from bytes [start, start + length) on first use; false for a key already in.</summary>
+    internal bool TryAddPending(string key, int start, int length)
+    {
+        if (pendingBytes is null) throw new InvalidOperationException("BeginPending must come first.");
+        var hash = HashOf(key);
+        if (Find(key, hash) >= 0) return false;
+        var slot = Insert(key, hash, null);
+        pendingStart[slot] = start;
+        pendingLength[slot] = length;
+        pendingCount++;
+        return true;
+    }
+
+    private List<string> ValueAt(int slot) => slotValues[slot] ?? Materialize(slot);
+
+    private List<string> Materialize(int slot)
+    {
+        var values = pendingReader!(pendingBytes.AsSpan(pendingStart[slot], pendingLength[slot]));
+        slotValues[slot] = values;
+        DropPending();
+        return values;
+    }
+
+    private void SetValue(int slot, List<string> value)
+    {
+        if (slotValues[slot] is null) DropPending();
+        slotValues[slot] = value;
+    }
+
+    private void DropPending()
+    {
+        if (--pendingCount > 0) return;
+        pendingBytes = null;
+        pendingReader = null;
+        pendingCount = 0;
+    }
+
+    private void MaterializeAll()
+    {
+        for (var i = 0; i < slotCount; i++)
+            if (slotKeys[i] is not null && slotValues[i] is null) Materialize(i);
     }
 
     private void Resize(int capacity)
@@ -192,6 +265,11 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         Array.Resize(ref slotKeys, capacity);
         Array.Resize(ref slotValues, capacity);
         Array.Resize(ref slotHashes, capacity);
+        if (pendingBytes is not null)
+        {
+            Array.Resize(ref pendingStart, capacity);
+            Array.Resize(ref pendingLength, capacity);
+        }
         nextInChain = new int[capacity];
         buckets = new int[(int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)capacity), 1u << 30)];
         var mask = buckets.Length - 1;
@@ -222,7 +300,7 @@ public sealed class IndexMap : IDictionary<string, List<string>>, IReadOnlyDicti
         {
             if (v != version) throw new InvalidOperationException("The index map was changed while it was being iterated.");
             var k = slotKeys[i];
-            if (k is not null) yield return new KeyValuePair<string, List<string>>(k, slotValues[i]!);
+            if (k is not null) yield return new KeyValuePair<string, List<string>>(k, ValueAt(i));
         }
         if (v != version) throw new InvalidOperationException("The index map was changed while it was being iterated.");
     }

@@ -78,12 +78,12 @@ public static class IO
     /// <summary>A local text file as UTF-8 (byte-order mark skipped); null when it is missing or cannot be read.</summary>
     public static string? ReadLocalText(string path) => ReadText(path);
 
-    private static string? ReadText(string path)
+    /// <summary>The bytes of a local file as stored (byte-order mark included); null when missing or unreadable.</summary>
+    public static byte[]? ReadLocalBytes(string path)
     {
         try
         {
-            var bytes = FileSystem.ReadAllBytes(path);
-            return bytes is null ? null : new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+            return FileSystem.ReadAllBytes(path);
         }
         catch (IOException e)
         {
@@ -96,6 +96,9 @@ public static class IO
             return null;
         }
     }
+
+    private static string? ReadText(string path) =>
+        ReadLocalBytes(path) is { } bytes ? new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF') : null;
 
     /// <summary>Copies a file; with <paramref name="isHTTP"/> uploads (<paramref name="post"/>) or downloads through the server.</summary>
     public static void FileCopy(string src, string dst, bool post, bool isHTTP)

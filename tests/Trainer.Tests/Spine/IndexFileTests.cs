@@ -36,6 +36,7 @@ public sealed class IndexFileTests : IDisposable
     [InlineData("a\u00A0b\tv\u00A0x", "a\u00A0b=[v\u00A0x]")]
     [InlineData("\uFEFF\uFEFFk\tv\n\uFEFFz", "k=[v];\uFEFFz=[]")]
     [InlineData("k\tv\u00A0<br>|\u00A0w", "k=[v\u00A0\n|\u00A0w]")]
+    [InlineData("k\t0|01|001|0001|abcdefghijklmnopqrstuvwxyz0123456789||ä|1234|x|", "k=[0|01|001|0001|abcdefghijklmnopqrstuvwxyz0123456789||ä|1234|x|]")]
     public void Lines_parse_by_the_index_grammar(string text, string expected) =>
         Assert.Equal(expected, Dump(ParseText(text)));
 
@@ -71,6 +72,23 @@ public sealed class IndexFileTests : IDisposable
             else Assert.True(map.Remove(op[1..]));
         }
         Assert.Equal(expected, string.Join(" ", map.Keys));
+    }
+
+    [Fact]
+    public void Values_split_on_first_use_behave_like_stored_lists()
+    {
+        // A second file parsed into the same map before any value was read: the first line still wins.
+        var map = ParseText("a\t1|2\nb\tx|y\nc\tz");
+        Data.ParseIndex(Encoding.UTF8.GetBytes("b\tNEIN\ne\t7|"), map, isUserDataIndex: false);
+        Assert.Equal(4, map.Count);
+
+        map["a"].Add("3");
+        Assert.Same(map["a"], map["a"]);
+        map["b"] = ["neu"];
+        Assert.True(map.Remove("c"));
+        map.Add("d", []);
+        Assert.Equal("a=[1|2|3];b=[neu];d=[];e=[7|]", Dump(map));
+        Assert.Equal(["a\t1|2|3", "b\tneu", "d", "e\t7|"], Data.IndexLines(map));
     }
 
     [Fact]
