@@ -73,6 +73,43 @@ public sealed class SceneReferenceTests : IDisposable
         Assert.True(missing.Count == 0, "missing:\n" + string.Join('\n', missing));
     }
 
+    /// <summary>The button templates that game code instantiates by name, spelled as the code spells them.</summary>
+    [Theory]
+    [InlineData("Prefabs/Bt_fkt_text")]
+    [InlineData("Prefabs/Bt_fkt_text_left")]
+    [InlineData("Prefabs/Bt_fkt_help_blue")]
+    [InlineData("Prefabs/Bt_fkt_help_green")]
+    [InlineData("Prefabs/Bt_fkt_run1")]
+    [InlineData("Prefabs/Bt_fkt_run2")]
+    [InlineData("Prefabs/Bt_fkt_text_buch")]
+    [InlineData("Prefabs/Bt_fkt_Schloss")]
+    [InlineData("prefabs/bt_fkt_help_type")]
+    public void EveryButtonTemplateLoadsWithItsFaces(string name)
+    {
+        var engine = new Engine();
+        try
+        {
+            var prefab = Resources.Instantiate(name);
+            Assert.NotNull(prefab);
+            Assert.False(prefab.GetComponent<QuadRenderer>()!.material!.mainTexture!.isPlaceholder, name);
+            Assert.NotNull(prefab.GetComponent<Trainer.Shell.Buttons_Fkt>());
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachWordTypeHasItsHelpFaces(int type)
+    {
+        Assert.True(Resources.Exists($"textures/buttons/hilfe_typ_{type}_0"));
+        Assert.True(Resources.Exists($"textures/buttons/hilfe_typ_{type}_1"));
+    }
+
     [Fact]
     public void NoPictureIsLargerThan2048Pixels()
     {

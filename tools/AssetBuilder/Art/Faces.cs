@@ -137,6 +137,15 @@ public sealed class Faces(Painter painter, TextureSink sink)
                 painter.DrawEmoji(c, "white-question-mark", 64, 58, hover ? 80 : 74, filter: white);
             });
         }
+        // Word-type help on the building blocks of the word forest: face set N belongs to word type N.
+        foreach (var (type, emoji, what) in new[] { (0, "person-running", "Verben"), (1, "rainbow", "Adjektive"), (2, "house", "Nomen (Substantive)") })
+        {
+            Pair($"buttons/hilfe_typ_{type}", hg, $"word-type help button, type {type}: {what} (prefabs/bt_fkt_help_type)", 128, 128, (c, hover) =>
+            {
+                Candy(c, new SKRect(6, 6, 122, 122), Cream, hover, 56);
+                painter.DrawEmoji(c, emoji, 64, 58, hover ? 84 : 78);
+            });
+        }
         foreach (var (name, emoji, what) in new[] { ("lauf1", "running-shoe", "first pass done"), ("lauf2", "trophy", "vocabulary finished") })
         {
             Add($"buttons/{name}_0", hg, $"pass marker (Prefabs/Bt_fkt_{name.Replace("lauf", "run")}) face 0: not yet ({what})", 128, 128, c => Marker(c, emoji, false));
