@@ -23,10 +23,16 @@ public sealed class EdgeAnchor : Component
     /// <summary>Distance of the object's centre from the top or bottom edge, in world units.</summary>
     public float marginY = 0.75f;
 
-    /// <summary>Places the object for a screen that may fill ±<paramref name="halfWidth"/> by ±<paramref name="halfHeight"/> around its centre.</summary>
-    public void Place(float halfWidth, float halfHeight)
+    /// <summary>
+    /// Places the object for a screen that may fill ±<paramref name="halfWidth"/> around its centre (the parent's x)
+    /// by ±<paramref name="halfHeight"/> around <paramref name="viewY"/>, the height of the view's centre, so a panel
+    /// moved up or down leaves its edge buttons where they belong.
+    /// </summary>
+    public void Place(float halfWidth, float halfHeight, float viewY)
     {
         var p = transform.localPosition;
+        var parent = transform.parent;
+        var origin = parent?.position ?? Vector3.Zero;
         var scale = ParentScale();
         var x = horizontal switch
         {
@@ -36,8 +42,8 @@ public sealed class EdgeAnchor : Component
         };
         var y = vertical switch
         {
-            ScreenEdge.Top => (halfHeight - marginY) / scale.Y,
-            ScreenEdge.Bottom => -(halfHeight - marginY) / scale.Y,
+            ScreenEdge.Top => (viewY + halfHeight - marginY - origin.Y) / scale.Y,
+            ScreenEdge.Bottom => (viewY - halfHeight + marginY - origin.Y) / scale.Y,
             _ => p.Y,
         };
         transform.localPosition = new Vector3(x, y, p.Z);

@@ -43,13 +43,14 @@ public static class ScreenLayout
         var halfHeight = cam.orthographicSize;
         var halfWidth = halfHeight * cam.aspect;
         var cameraX = cam.transform.position.X;
+        var cameraY = cam.transform.position.Y;
         foreach (var scene in scenes.loadedScenes.Append(scenes.persistentScene))
             foreach (var root in scene.GetRootGameObjects())
             {
                 foreach (var fill in root.GetComponentsInChildren<FillView>(true))
                     fill.Fit(RoomFor(ScreenX(fill), cameraX, halfWidth), halfHeight);
                 foreach (var anchor in root.GetComponentsInChildren<EdgeAnchor>(true))
-                    anchor.Place(RoomFor(ScreenX(anchor), cameraX, halfWidth), halfHeight);
+                    anchor.Place(RoomFor(ScreenX(anchor), cameraX, halfWidth), halfHeight, cameraY);
             }
     }
 

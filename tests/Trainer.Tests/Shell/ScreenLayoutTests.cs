@@ -75,7 +75,7 @@ public sealed class ScreenLayoutTests
     [InlineData(1024, 960)]
     [InlineData(1024, 768)]
     [InlineData(1280, 800)]
-    public void On_narrow_windows_the_edge_buttons_keep_clear_of_the_other_buttons(int width, int height)
+    public void On_narrow_windows_the_edge_buttons_stay_at_the_edges_clear_of_other_buttons_with_and_without_the_keyboard(int width, int height)
     {
         foreach (var variant in new[] { 1, 2, 3 })
         {
@@ -86,20 +86,29 @@ public sealed class ScreenLayoutTests
                 Screen.height = height;
                 w.host.Step(1);
                 w.Run(LoginWorld.CreateMia);
-                foreach (var screen in new[] { 2, 1, 4 })
+                foreach (var keyboard in new[] { false, true })
                 {
-                    var cam = Camera.main!;
-                    cam.transform.localPosition = Login.CameraPlace(screen, variant);
-                    w.host.Step(1);
-                    var view = View(cam);
-                    var buttons = ActiveQuads().Where(q => q.GetComponent<IClickTarget>() is not null and not ClickBlocker && Bounds(q.gameObject).Overlaps(view)).ToList();
-                    foreach (var anchor in Anchors().Where(a => a.gameObject.activeInHierarchy && Bounds(a.gameObject).Overlaps(view)))
-                        foreach (var other in buttons)
+                    Zentrale.ShowKbd = keyboard;
+                    foreach (var screen in new[] { 2, 1, 4 })
+                    {
+                        var cam = Camera.main!;
+                        cam.transform.localPosition = Login.CameraPlace(screen, variant);
+                        w.host.Step(1);
+                        var view = View(cam);
+                        var where = $"variant {variant}, screen {screen}, {width}x{height}, keyboard {keyboard}";
+                        var buttons = ActiveQuads().Where(q => q.GetComponent<IClickTarget>() is not null and not ClickBlocker && Bounds(q.gameObject).Overlaps(view)).ToList();
+                        foreach (var anchor in Anchors().Where(a => a.gameObject.activeInHierarchy && Bounds(a.gameObject).Overlaps(view)))
                         {
-                            if (IsWithin(other.transform, anchor.transform) || IsWithin(anchor.transform, other.transform)) continue;
-                            Assert.False(Bounds(anchor.gameObject).Overlaps(Bounds(other.gameObject)),
-                                $"variant {variant}, screen {screen}, {width}x{height}: {PathOf(anchor.gameObject)} overlaps {PathOf(other.gameObject)}");
+                            var b = Bounds(anchor.gameObject);
+                            var gapY = anchor.vertical == ScreenEdge.Top ? view.maxY - b.maxY : b.minY - view.minY;
+                            Assert.True(gapY is >= 0.1f and <= 0.5f, $"{where}: {PathOf(anchor.gameObject)} {b} is off the edge of {view}");
+                            foreach (var other in buttons)
+                            {
+                                if (IsWithin(other.transform, anchor.transform) || IsWithin(anchor.transform, other.transform)) continue;
+                                Assert.False(b.Overlaps(Bounds(other.gameObject)), $"{where}: {PathOf(anchor.gameObject)} overlaps {PathOf(other.gameObject)}");
+                            }
                         }
+                    }
                 }
             }
             finally
