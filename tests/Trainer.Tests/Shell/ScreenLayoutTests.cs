@@ -154,9 +154,10 @@ public sealed class ScreenLayoutTests
                 var inside = a >= -40 - hw && b <= -40 + hw;
                 var outside = b <= -40 - hw || a >= -40 + hw;
                 Assert.True(inside || outside, $"at {aspect:0.###} the painted thing spans {a:0.##} … {b:0.##} across the edge ±{hw:0.##}");
+                // A window as wide as the picture was composed for shows all of it.
+                if (2 * hw >= ScreenLayout.ScreenSpacing) Assert.True(inside, $"at {aspect:0.###} the painted thing is hidden");
             }
             Assert.True(bg.transform.lossyScale.X >= 2 * hw && bg.transform.lossyScale.Y >= 2 * s, "the background must cover the view");
-            Assert.Equal(2 * hw >= ScreenLayout.ScreenSpacing, shown.width == 1f);
         }
         finally
         {
