@@ -102,6 +102,14 @@ public sealed partial class Info : Component
             text.color = literal ? Color.white : Color.black;
             var scale = literal && Zentrale.getZOK() != 1 ? 2.5f : 1f;
             text.transform.localScale = new Vector3(scale, scale, 1);
+            // A long line must not run over the panel's rim: the text shrinks to the panel's inner width.
+            var room = picture is not null ? picture.transform.lossyScale.X * 0.86f : 0f;
+            var wide = text.GetBounds().size.X;
+            if (room > 3f && wide > room)
+            {
+                scale *= room / wide;
+                text.transform.localScale = new Vector3(scale, scale, 1);
+            }
             var h = text.GetBounds().size.Y / 2 / Safe(transform.lossyScale.Y);
             text.transform.localPosition = new Vector3(0, h + 0.5f, -0.5f);
         }

@@ -5,7 +5,13 @@ namespace Trainer.Shell;
 /// <summary>Controller of the variant selection scene; its buttons (or the keys 1, 2 and 3) load a variant's main scene.</summary>
 public sealed class Select_ZOK123 : Component
 {
+    /// <summary>The camera shows at least ±<see cref="minHalfWidth"/> by ±<see cref="minHalfHeight"/>, so the three cards fit every window shape.</summary>
+    public float minHalfHeight = 5f;
+
+    public float minHalfWidth = 7.25f;
+
     private bool loading;
+    private Rect laidOutFor;
 
     protected override void Start()
     {
@@ -20,6 +26,7 @@ public sealed class Select_ZOK123 : Component
     /// <summary>The selection scene has no central controller, so it picks its buttons itself.</summary>
     protected override void Update()
     {
+        LayoutIfNeeded();
         if (loading) return;
         foreach (var ch in Input.inputString)
             if (ch is >= '1' and <= '3')
@@ -37,6 +44,14 @@ public sealed class Select_ZOK123 : Component
         if (!released || Camera.main is not { } cam) return;
         var pointer = touched ? Input.GetTouch(0).position : Input.mousePosition;
         Zentrale.FindTarget(Zentrale.PointerRay(cam, pointer))?.OnClick();
+    }
+
+    private void LayoutIfNeeded()
+    {
+        if (Camera.main is not { } cam || cam.pixelRect == laidOutFor || cam.pixelRect.height <= 0) return;
+        cam.orthographicSize = ScreenLayout.OrthoSize(cam.aspect, minHalfHeight, minHalfWidth);
+        ScreenLayout.Apply(cam);
+        laidOutFor = cam.pixelRect;
     }
 
     /// <summary>Replaces the current scene by the named one.</summary>

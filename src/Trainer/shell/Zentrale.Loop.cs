@@ -34,6 +34,9 @@ public sealed partial class Zentrale
         target.OnClick();
     }
 
+    /// <summary>A click this frame may have moved the camera to another screen: lay it out before it is drawn.</summary>
+    protected override void LateUpdate() => LayoutIfNeeded();
+
     /// <summary>The ray from the camera's own plane through a window pixel, so its length counts from the camera.</summary>
     internal static Ray PointerRay(Camera cam, Vector2 pointer)
     {
@@ -55,8 +58,8 @@ public sealed partial class Zentrale
 
     // ---- layout ----
 
-    /// <summary>Orthographic half-height for an aspect ratio: never below 4.5, taller on narrow screens.</summary>
-    public static float OrthoSizeFor(float aspect) => MathF.Max(4.5f, 6.75f / aspect);
+    /// <summary>Orthographic half-height for an aspect ratio: never below 4.5, taller on narrow screens (at least ±6.75 wide).</summary>
+    public static float OrthoSizeFor(float aspect) => ScreenLayout.OrthoSize(aspect, 4.5f, 6.75f);
 
     /// <summary>Sideways shift of the aspect-relative objects.</summary>
     public static float AspectShiftFor(float aspect)
@@ -79,7 +82,7 @@ public sealed partial class Zentrale
     private void LayoutIfNeeded()
     {
         var cam = Camera.main;
-        if (cam is null || cam.pixelRect == pixRect) return;
+        if (cam is null || (cam.pixelRect == pixRect && cam.transform.position.X == layoutCameraX)) return;
         if (Screen.height <= 0) return;
         var aspect = (float)Screen.width / Screen.height;
         var s = OrthoSizeFor(aspect);
@@ -96,7 +99,10 @@ public sealed partial class Zentrale
         }
         if (Login.INSTANCE?.tastatur is { isDestroyed: false } kbd && kbd.transform.childCount > 0)
             kbd.transform.GetChild(0).localScale = new Vector3(MathF.Min(1.084506f, aspect / (7.4f / s)), 0.7f, 1f);
+        // Backgrounds and edge buttons follow the visible area; a move to another screen lays them out anew.
+        ScreenLayout.Apply(cam);
         pixRect = cam.pixelRect;
+        layoutCameraX = cam.transform.position.X;
     }
 
     /// <summary>Forces a layout pass in the next frame.</summary>

@@ -90,6 +90,7 @@ public sealed partial class Zentrale : Component
     private readonly Dictionary<string, int> randomDic = new(StringComparer.Ordinal);
     internal int repeatCount = 2;
     private Rect pixRect;
+    private float layoutCameraX;
     private Vector3[] aspectRelPositions = [];
     private bool firstTouch = true;
     internal float showSplashTimeout = 2.0f;
