@@ -17,6 +17,15 @@ namespace Desktop.Rendering;
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     private readonly Dictionary<string, ShaderProgram> programs = [];
+
+    // Fragment sources of the programs compiled on first use: each linked program keeps about a megabyte in the
+    // GL driver, and most scenes draw only the plain ones.
+    private static readonly Dictionary<string, string> lateSources = new()
+    {
+        [Shaders.CrossFade] = GlslSources.CrossFade,
+        [Shaders.StatusColor] = GlslSources.StatusColor,
+        [Shaders.Commendation] = GlslSources.Commendation,
+    };
     private readonly ShaderProgram raw;
     private readonly Dictionary<Trainer.Platform.Font, FontAtlas?> atlases = [];
     private readonly List<Camera> cameras = [];
@@ -30,9 +39,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         raw = Load("raw", GlslSources.Raw);
         programs[Shaders.Unlit] = Load(Shaders.Unlit, GlslSources.Unlit);
-        programs[Shaders.CrossFade] = Load(Shaders.CrossFade, GlslSources.CrossFade);
-        programs[Shaders.StatusColor] = Load(Shaders.StatusColor, GlslSources.StatusColor);
-        programs[Shaders.Commendation] = Load(Shaders.Commendation, GlslSources.Commendation);
         programs[Shaders.Text] = raw;
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
@@ -361,6 +367,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         if (programs.TryGetValue(shader, out var p) && p.valid)
             return p;
+        if (p is null && lateSources.TryGetValue(shader, out var fragment))
+        {
+            p = programs[shader] = Load(shader, fragment);
+            if (p.valid)
+                return p;
+        }
         // Materials from other tools may name the shaders a little differently; match on the distinctive part.
         var key = shader.Contains("CrossFade", StringComparison.OrdinalIgnoreCase) || shader.Contains("Blend", StringComparison.OrdinalIgnoreCase) ? Shaders.CrossFade
             : shader.Contains("Status", StringComparison.OrdinalIgnoreCase) ? Shaders.StatusColor
@@ -368,7 +380,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             : Shaders.Unlit;
         if (!programs.ContainsKey(shader) && unknownShaders.Add(shader))
             Log.Info($"Shader '{shader}' drawn as '{key}'.");
-        var chosen = programs[key];
+        var chosen = key == shader ? p ?? programs[Shaders.Unlit] : Program(key);
         programs[shader] = chosen;
         return chosen;
     }
