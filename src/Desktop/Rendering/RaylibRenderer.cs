@@ -37,7 +37,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public RaylibRenderer()
     {
-        raw = Load("raw", GlslSources.Raw);
+        raw = ShaderProgram.Default();
         programs[Shaders.Unlit] = Load(Shaders.Unlit, GlslSources.Unlit);
         programs[Shaders.Text] = raw;
         whiteTexture = Rlgl.GetTextureIdDefault();
