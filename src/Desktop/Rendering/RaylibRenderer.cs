@@ -95,6 +95,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         hasSignature = true;
         lastSignature = signature;
         drewLastFrame = true;
+        if (++drawnFrames % EvictCheckFrames == 0)
+            EvictUnused();
 
         Raylib.BeginDrawing();
         var bg = cameras.Count > 0 ? cameras[0].backgroundColor : Trainer.Platform.Color.black;
@@ -416,12 +418,47 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return a;
     }
 
+    // A picture missing from the last pictures drawn for a while (a screen left behind) gives its GPU copy back,
+    // which under a software GL is plain memory; it is decoded and uploaded again if it returns.
+    private long drawnFrames;
+    private readonly List<EngineTexture> uploaded = [];
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private const int EvictAfterFrames = 30;
+    private const double EvictAfterSeconds = 15;
+    private const int EvictCheckFrames = 30;
+
+    private void EvictUnused()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var t = uploaded[i];
+            if (t.nativeHandle is not GpuTexture gpu)
+                continue;
+            if (drawnFrames - gpu.lastDrawn <= EvictAfterFrames || now - gpu.lastDrawnAt <= EvictAfterSeconds)
+                continue;
+            Raylib.UnloadTexture(gpu.texture);
+            t.nativeHandle = null;
+            // A copy read back for picking goes too when it can be decoded again.
+            t.ReleasePixels();
+            uploaded[i] = uploaded[^1];
+            uploaded.RemoveAt(uploaded.Count - 1);
+            releasedBytes += (long)t.width * t.height * 4;
+            framesSinceRelease = 0;
+        }
+    }
+
     private uint TextureId(EngineTexture? t)
     {
         if (t is null)
             return whiteTexture;
         if (t.nativeHandle is GpuTexture gpu)
         {
+            if (gpu.lastDrawn != drawnFrames)
+            {
+                gpu.lastDrawn = drawnFrames;
+                gpu.lastDrawnAt = clock.Elapsed.TotalSeconds;
+            }
             if (gpu.version != t.version)
             {
                 fixed (byte* px = t.pixels)
@@ -439,7 +476,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Raylib.SetTextureFilter(tex, t.isPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
         // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        t.nativeHandle = new GpuTexture(tex, t.version);
+        t.nativeHandle = new GpuTexture(tex, t.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds };
+        uploaded.Add(t);
         // The GPU has its copy; a picture that can be decoded again needs no second one in memory.
         if (t.ReleasePixels())
         {
