@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test suite: unit and headless end-to-end, content, data server, and the
-# window smoke tests (under xvfb-run when no display is set). Prints one summary line; non-zero on any failure.
+# Builds everything (the game also as the native program ./run.sh starts) and runs every test suite: unit and
+# headless end-to-end, content, data server, and the window smoke tests (under xvfb-run when no display is set).
+# Prints one summary line; non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -12,6 +13,13 @@ mkdir -p "$results"
 echo "== build"
 if ! dotnet build Rechtschreibtrainer.sln -c Release -nologo -clp:ErrorsOnly; then
   echo "build failed"
+  exit 1
+fi
+
+# The window tests start the program ./run.sh starts: the native build.
+echo "== native build"
+if ! dotnet publish src/Desktop/Desktop.csproj -c Release -r linux-x64 -o src/Desktop/bin/Release/native -nologo -clp:ErrorsOnly; then
+  echo "native build failed"
   exit 1
 fi
 

@@ -1,13 +1,20 @@
 #!/usr/bin/env bash
-# Start-up, memory, idle CPU and frame rate of the game's window, side by side with GCompris (gcompris-qt, if
-# installed) under one Xvfb at 1280x800. Not a test: it prints figures. Needs Xvfb and ImageMagick's import.
+# Start-up (test scene, variant selection, variant 1), memory, idle CPU and frame rate of the game's window, side
+# by side with GCompris (gcompris-qt, if installed) under one Xvfb at 1280x800. Not a test: it prints figures.
+# Needs Xvfb and ImageMagick's import.
 #   bench/desktop/measure.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 runs=${1:-3}
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet build src/Desktop/Desktop.csproj -c Release -nologo -clp:ErrorsOnly >&2
-game=(dotnet src/Desktop/bin/Release/net10.0/Rechtschreibtrainer.dll --size 1280x800)
+# The program ./run.sh starts (the native build); RST_JIT=1 measures the build that runs on the .NET runtime.
+if [ "${RST_JIT:-0}" = "1" ]; then
+  dotnet build src/Desktop/Desktop.csproj -c Release -nologo -clp:ErrorsOnly >&2
+  game=(dotnet src/Desktop/bin/Release/net10.0/Rechtschreibtrainer.dll --size 1280x800)
+else
+  dotnet publish src/Desktop/Desktop.csproj -c Release -r linux-x64 -o src/Desktop/bin/Release/native -nologo -clp:ErrorsOnly >&2
+  game=(src/Desktop/bin/Release/native/Rechtschreibtrainer --size 1280x800)
+fi
 out=$(mktemp -d)
 
 display=:$((90 + RANDOM % 100))
@@ -55,6 +62,8 @@ steady() {
 
 echo "== Rechtschreibtrainer"
 for i in $(seq "$runs"); do echo "first frame: $(first_frame "${game[@]}" --scene test/desktop/TestScene) s"; done
+for i in $(seq "$runs"); do echo "first frame, variant selection: $(first_frame "${game[@]}") s"; done
+for i in $(seq "$runs"); do echo "first frame, variant 1: $(first_frame "${game[@]}" --variant 1) s"; done
 echo "still scene: $(steady "${game[@]}" --scene test/desktop/StillScene)"
 RST_REPORT_FPS=1 timeout 12 "${game[@]}" --scene test/desktop/TestScene >"$out/fps" 2>/dev/null || true
 echo "animating: $(grep '^fps' "$out/fps" | tail -n 8 | awk '{s += $2; d += $4; n++} END {printf "%.1f frames/s stepped, %.1f drawn\n", s / n, d / n}')"

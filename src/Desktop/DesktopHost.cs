@@ -166,6 +166,10 @@ internal sealed class DesktopHost : IScriptHost
                 MemoryTrim.Run();
             drew = renderer.drewLastFrame;
             idleTicks = drew ? 0 : idleTicks + 1;
+            // The picture has stood still for a second: what drawing it left behind (the GL driver compiles and
+            // frees as it meets new states) goes back to the system while the child reads.
+            if (idleTicks == IdleAfterTicks)
+                MemoryTrim.Run();
             if (!reportedStart && renderer.drewLastFrame && reportStart)
             {
                 reportedStart = true;
@@ -205,21 +209,35 @@ internal sealed class DesktopHost : IScriptHost
     }
 
     // Loads the first scene, runs one frame without drawing (so its code is compiled before the window needs it)
-    // and rasterises the fonts that frame used.
+    // and rasterises the fonts that frame used. Other faces are rasterised when first drawn: an atlas waiting
+    // unused holds a megabyte.
     private List<(Trainer.Platform.Font, FontAtlas)> Prepare(Engine engine)
     {
         GameStart.Run(engine, options);
         engine.Step(0);
-        var fonts = new HashSet<Trainer.Platform.Font>();
-        if (Trainer.Platform.Font.Default is { } regular)
-            fonts.Add(regular);
-        if (Trainer.Platform.Font.DefaultBold is { } bold)
-            fonts.Add(bold);
-        if (GUI.skin.font is { } skinFont)
-            fonts.Add(skinFont);
+        var fonts = FontsDrawn(engine);
         var jobs = fonts.Select(f => Task.Run(() => (f, FontAtlas.Rasterise(f)))).ToArray();
         Task.WaitAll(jobs);
         return [.. jobs.Select(j => j.Result)];
+    }
+
+    private static HashSet<Trainer.Platform.Font> FontsDrawn(Engine engine)
+    {
+        var fonts = new HashSet<Trainer.Platform.Font>();
+        var world = engine.drawList;
+        for (var i = 0; i < world.Count; i++)
+        {
+            if (world[i].source is not TextMesh tm)
+                continue;
+            var layout = tm.layout;
+            foreach (var g in layout.glyphs)
+                if ((g.bold ? layout.boldFont : layout.font) is { } face)
+                    fonts.Add(face);
+        }
+        foreach (var c in GUI.drawList.commands)
+            if (c.kind == GuiDrawKind.Glyph && c.font is { } face)
+                fonts.Add(face);
+        return fonts;
     }
 
     private const int IdleAfterTicks = 60;

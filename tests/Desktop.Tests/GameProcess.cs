@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
-/// <summary>Starts the built game (the same configuration as this test assembly) and collects what it printed.</summary>
+/// <summary>Starts the built game (the native program of this test assembly's configuration) and collects what it printed.</summary>
 public static class GameProcess
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -15,17 +15,25 @@ public static class GameProcess
         throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>src/Desktop/bin/CONFIG/net10.0/Rechtschreibtrainer.dll, CONFIG being this assembly's (Debug or Release).</summary>
-    public static string GameDll()
+    /// <summary>
+    /// The program ./run.sh starts: the native build src/Desktop/bin/CONFIG/native/Rechtschreibtrainer (./test.sh
+    /// publishes it), CONFIG being this assembly's (Debug or Release). A native build older than the managed one
+    /// would test yesterday's game, so that fails too.
+    /// </summary>
+    public static string GameProgram()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tfm = here.Name;
         var config = here.Parent?.Name ?? "Release";
-        var dll = Path.Combine(RepoRoot(), "src", "Desktop", "bin", config, tfm, "Rechtschreibtrainer.dll");
-        if (!File.Exists(dll))
-            dll = Path.Combine(AppContext.BaseDirectory, "Rechtschreibtrainer.dll");
-        Assert.True(File.Exists(dll), $"the game is not built: {dll}");
-        return dll;
+        var bin = Path.Combine(RepoRoot(), "src", "Desktop", "bin", config);
+        var program = Path.Combine(bin, "native", OperatingSystem.IsWindows() ? "Rechtschreibtrainer.exe" : "Rechtschreibtrainer");
+        var publish = $"dotnet publish src/Desktop/Desktop.csproj -c {config} -r linux-x64 -o src/Desktop/bin/{config}/native";
+        Assert.True(File.Exists(program), $"the native game is not built: {program} (./test.sh builds it, or: {publish})");
+        var built = File.GetLastWriteTimeUtc(program);
+        // What the native compiler read: the game's assemblies as built for linux-x64, and the engine library.
+        foreach (var dll in new[] { Path.Combine(bin, tfm, "linux-x64", "Rechtschreibtrainer.dll"), Path.Combine(RepoRoot(), "src", "Trainer", "bin", config, tfm, "Trainer.dll") })
+            Assert.False(File.Exists(dll) && File.GetLastWriteTimeUtc(dll) > built, $"the native game is older than {dll}; build it again: {publish}");
+        return program;
     }
 
     public sealed record Result(int exitCode, string stdout, string stderr);
@@ -33,8 +41,7 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/>; fails the test if it does not end within <paramref name="timeoutSeconds"/>.</summary>
     public static Result Run(IEnumerable<string> args, int timeoutSeconds = 30)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll());
+        var psi = new ProcessStartInfo(GameProgram()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";

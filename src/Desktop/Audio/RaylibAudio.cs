@@ -14,8 +14,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     // Longer clips are streamed instead of decoded whole, to keep memory small.
     private const float StreamAbove = 8f;
 
-    private sealed class Loaded
+    // A decoded clip is device samples (some 400 KB a second): one not heard for this long is dropped and decoded
+    // again when it is played next, so the words of a long session do not pile up in memory.
+    private const double DropAfterSeconds = 30;
+
+    private sealed class Loaded(AudioClip clip)
     {
+        public readonly AudioClip clip = clip;
+        public double lastPlayed;
         public Sound sound;
         public Music music;
         public bool isMusic;
@@ -31,8 +37,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     private readonly Dictionary<object, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sound> shots = [];
+    private readonly List<(Sound alias, Loaded source)> shots = [];
     private readonly List<Loaded> all = [];
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private double nextDropCheck;
 
     /// <summary>Opens the sound device; null when there is none (the game then runs silently).</summary>
     public static RaylibAudio? TryOpen()
@@ -54,8 +62,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private Loaded Load(AudioClip clip)
     {
         if (clip.nativeHandle is Loaded l)
+        {
+            l.lastPlayed = clock.Elapsed.TotalSeconds;
             return l;
-        l = new Loaded();
+        }
+        l = new Loaded(clip) { lastPlayed = clock.Elapsed.TotalSeconds };
         var ext = clip.format.StartsWith('.') ? clip.format : "." + clip.format;
         if (clip.data.Length > 0)
         {
@@ -133,7 +144,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         var alias = Raylib.LoadSoundAlias(l.sound);
         Raylib.SetSoundVolume(alias, volume);
         Raylib.PlaySound(alias);
-        shots.Add(alias);
+        shots.Add((alias, l));
     }
 
     public void Stop(object voice)
@@ -171,17 +182,50 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         for (var i = shots.Count - 1; i >= 0; i--)
         {
-            if (Raylib.IsSoundPlaying(shots[i]))
+            if (Raylib.IsSoundPlaying(shots[i].alias))
                 continue;
-            Raylib.UnloadSoundAlias(shots[i]);
+            Raylib.UnloadSoundAlias(shots[i].alias);
             shots.RemoveAt(i);
         }
+        var now = clock.Elapsed.TotalSeconds;
+        if (now >= nextDropCheck)
+        {
+            nextDropCheck = now + 1;
+            DropUnheard(now);
+        }
+    }
+
+    // Decoded clips not heard for a while, that no voice holds and no one-shot still plays from.
+    private void DropUnheard(double now)
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var l = all[i];
+            if (!l.ok || l.isMusic || now - l.lastPlayed < DropAfterSeconds || Raylib.IsSoundPlaying(l.sound) || InUse(l))
+                continue;
+            Raylib.UnloadSound(l.sound);
+            l.ok = false;
+            l.clip.nativeHandle = null;
+            all[i] = all[^1];
+            all.RemoveAt(all.Count - 1);
+        }
+    }
+
+    private bool InUse(Loaded l)
+    {
+        foreach (var v in voices.Values)
+            if (ReferenceEquals(v.playing, l))
+                return true;
+        foreach (var (_, source) in shots)
+            if (ReferenceEquals(source, l))
+                return true;
+        return false;
     }
 
     public void Dispose()
     {
-        foreach (var s in shots)
-            Raylib.UnloadSoundAlias(s);
+        foreach (var (alias, _) in shots)
+            Raylib.UnloadSoundAlias(alias);
         shots.Clear();
         foreach (var l in all)
         {

@@ -34,16 +34,6 @@ internal static class GlslSources
 
         """;
 
-    /// <summary>Texture coordinates already in GL form: text atlases and the GUI.</summary>
-    public const string Raw = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
-        """;
-
     public const string Unlit = Head + """
         void main() { finalColor = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color * fragColor; }
         """;

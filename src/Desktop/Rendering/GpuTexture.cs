@@ -8,4 +8,10 @@ internal sealed class GpuTexture(RlTexture texture, int version)
     public RlTexture texture { get; } = texture;
 
     public int version { get; set; } = version;
+
+    /// <summary>Number of the last drawn frame that showed it (see <see cref="RaylibRenderer"/>'s eviction).</summary>
+    public long lastDrawn { get; set; }
+
+    /// <summary>When that frame was drawn, in seconds of the renderer's clock.</summary>
+    public double lastDrawnAt { get; set; }
 }

@@ -17,6 +17,15 @@ namespace Desktop.Rendering;
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     private readonly Dictionary<string, ShaderProgram> programs = [];
+
+    // Fragment sources of the programs compiled on first use: each linked program keeps about a megabyte in the
+    // GL driver, and most scenes draw only the plain ones.
+    private static readonly Dictionary<string, string> lateSources = new()
+    {
+        [Shaders.CrossFade] = GlslSources.CrossFade,
+        [Shaders.StatusColor] = GlslSources.StatusColor,
+        [Shaders.Commendation] = GlslSources.Commendation,
+    };
     private readonly ShaderProgram raw;
     private readonly Dictionary<Trainer.Platform.Font, FontAtlas?> atlases = [];
     private readonly List<Camera> cameras = [];
@@ -28,11 +37,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public RaylibRenderer()
     {
-        raw = Load("raw", GlslSources.Raw);
+        raw = ShaderProgram.Default();
         programs[Shaders.Unlit] = Load(Shaders.Unlit, GlslSources.Unlit);
-        programs[Shaders.CrossFade] = Load(Shaders.CrossFade, GlslSources.CrossFade);
-        programs[Shaders.StatusColor] = Load(Shaders.StatusColor, GlslSources.StatusColor);
-        programs[Shaders.Commendation] = Load(Shaders.Commendation, GlslSources.Commendation);
         programs[Shaders.Text] = raw;
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
@@ -89,6 +95,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         hasSignature = true;
         lastSignature = signature;
         drewLastFrame = true;
+        if (++drawnFrames % EvictCheckFrames == 0)
+            EvictUnused();
 
         Raylib.BeginDrawing();
         var bg = cameras.Count > 0 ? cameras[0].backgroundColor : Trainer.Platform.Color.black;
@@ -361,6 +369,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         if (programs.TryGetValue(shader, out var p) && p.valid)
             return p;
+        if (p is null && lateSources.TryGetValue(shader, out var fragment))
+        {
+            p = programs[shader] = Load(shader, fragment);
+            if (p.valid)
+                return p;
+        }
         // Materials from other tools may name the shaders a little differently; match on the distinctive part.
         var key = shader.Contains("CrossFade", StringComparison.OrdinalIgnoreCase) || shader.Contains("Blend", StringComparison.OrdinalIgnoreCase) ? Shaders.CrossFade
             : shader.Contains("Status", StringComparison.OrdinalIgnoreCase) ? Shaders.StatusColor
@@ -368,7 +382,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             : Shaders.Unlit;
         if (!programs.ContainsKey(shader) && unknownShaders.Add(shader))
             Log.Info($"Shader '{shader}' drawn as '{key}'.");
-        var chosen = programs[key];
+        var chosen = key == shader ? p ?? programs[Shaders.Unlit] : Program(key);
         programs[shader] = chosen;
         return chosen;
     }
@@ -404,12 +418,47 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return a;
     }
 
+    // A picture missing from the last pictures drawn for a while (a screen left behind) gives its GPU copy back,
+    // which under a software GL is plain memory; it is decoded and uploaded again if it returns.
+    private long drawnFrames;
+    private readonly List<EngineTexture> uploaded = [];
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private const int EvictAfterFrames = 30;
+    private const double EvictAfterSeconds = 15;
+    private const int EvictCheckFrames = 30;
+
+    private void EvictUnused()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var t = uploaded[i];
+            if (t.nativeHandle is not GpuTexture gpu)
+                continue;
+            if (drawnFrames - gpu.lastDrawn <= EvictAfterFrames || now - gpu.lastDrawnAt <= EvictAfterSeconds)
+                continue;
+            Raylib.UnloadTexture(gpu.texture);
+            t.nativeHandle = null;
+            // A copy read back for picking goes too when it can be decoded again.
+            t.ReleasePixels();
+            uploaded[i] = uploaded[^1];
+            uploaded.RemoveAt(uploaded.Count - 1);
+            releasedBytes += (long)t.width * t.height * 4;
+            framesSinceRelease = 0;
+        }
+    }
+
     private uint TextureId(EngineTexture? t)
     {
         if (t is null)
             return whiteTexture;
         if (t.nativeHandle is GpuTexture gpu)
         {
+            if (gpu.lastDrawn != drawnFrames)
+            {
+                gpu.lastDrawn = drawnFrames;
+                gpu.lastDrawnAt = clock.Elapsed.TotalSeconds;
+            }
             if (gpu.version != t.version)
             {
                 fixed (byte* px = t.pixels)
@@ -427,7 +476,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Raylib.SetTextureFilter(tex, t.isPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
         // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        t.nativeHandle = new GpuTexture(tex, t.version);
+        t.nativeHandle = new GpuTexture(tex, t.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds };
+        uploaded.Add(t);
         // The GPU has its copy; a picture that can be decoded again needs no second one in memory.
         if (t.ReleasePixels())
         {

@@ -6,10 +6,15 @@ namespace Desktop.Rendering;
 internal sealed class ShaderProgram
 {
     public ShaderProgram(string name, string fragment)
+        : this(name, Raylib.LoadShaderFromMemory(GlslSources.Vertex, fragment))
+    {
+        valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    private ShaderProgram(string name, Shader shader)
     {
         this.name = name;
-        shader = Raylib.LoadShaderFromMemory(GlslSources.Vertex, fragment);
-        valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        this.shader = shader;
         mainST = Raylib.GetShaderLocation(shader, "_MainTex_ST");
         color = Raylib.GetShaderLocation(shader, "_Color");
         blendTex = Raylib.GetShaderLocation(shader, "_BlendTex");
@@ -21,9 +26,16 @@ internal sealed class ShaderProgram
         showBelobigung = Raylib.GetShaderLocation(shader, "_ShowBelobigung");
     }
 
+    /// <summary>
+    /// rlgl's own program: the texture times the vertex colour (its colour uniform is always white), which is
+    /// all text and the GUI need. Using it spares compiling a copy, about a megabyte in the GL driver.
+    /// </summary>
+    public static unsafe ShaderProgram Default() =>
+        new("raw", new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }) { valid = true };
+
     public string name { get; }
     public Shader shader { get; }
-    public bool valid { get; }
+    public bool valid { get; private init; }
     public int mainST { get; }
     public int color { get; }
     public int blendTex { get; }
