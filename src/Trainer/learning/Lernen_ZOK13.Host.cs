@@ -61,12 +61,9 @@ public partial class Lernen_ZOK13
     {
         DataHooks.setLernmodus = static m => Lernmodus = m;
         DataHooks.setMindaysFromAccess = static d => mindaysFromAccess = d;
-        DataHooks.resetWortLists = static () => ResetWortList();
         DataHooks.neuerDurchgang = ResetForNewPass;
-        ShellParts.lernListLoaded = static () => LernListLoaded;
         ShellParts.lernenInit = Init;
-        ShellParts.resetSatz = resetSatz;
-        ShellParts.learningScreen = static () => INSTANCE is { isDestroyed: false } l ? l.gameObject : null;
+        Lernen_ZOK2.InstallSharedPracticeHooks();
         FktHooks.replaySound = playClip;
         FktHooks.showResult = showResult;
         FktHooks.lernenInitWortList = InitWortList;
