@@ -16,7 +16,7 @@ public partial class Lernen_ZOK2
         public static Func<int, int, int> readyTreesFunc = null!;
         public static Action increaseWorteImSchlossAction = null!;
         public static Action<bool> checkSchlossBtAction = null!;
-        public static Action<string, string> showInfoAction = null!;
+        public static Action<int, string, string> showInfoAction = null!;
         public static Action hideInfoAction = null!;
         public static Action<int[]> setToolsAction = null!;
         public static Action<string> setStatenameAction = null!;
@@ -34,7 +34,7 @@ public partial class Lernen_ZOK2
             readyTreesFunc = static (inc, all) => Data.Data.readyTrees(inc, all);
             increaseWorteImSchlossAction = static () => Data.Data.IncreaseWorteImSchloss();
             checkSchlossBtAction = static ok => Login.checkSchlossBt(false, ok, false, false);
-            showInfoAction = static (key, inset) => Zentrale.showInfo(0, key, inset, true);
+            showInfoAction = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
             hideInfoAction = Zentrale.hideInfo;
             setToolsAction = Login.SetTools;
             setStatenameAction = Login.SetName;
@@ -48,7 +48,7 @@ public partial class Lernen_ZOK2
         internal static int readyTrees(int increase, int all) => readyTreesFunc(increase, all);
         internal static void increaseWorteImSchloss() => increaseWorteImSchlossAction();
         internal static void checkSchlossBt(bool ok) => checkSchlossBtAction(ok);
-        internal static void showInfo(string key, string inset) => showInfoAction(key, inset);
+        internal static void showInfo(int picture, string key, string inset) => showInfoAction(picture, key, inset);
         internal static void hideInfo() => hideInfoAction();
         internal static void setTools(int[] tools) => setToolsAction(tools);
         internal static void setStatename(string name) => setStatenameAction(name);

@@ -39,6 +39,9 @@ public partial class Lernen_ZOK2 : Component
     /// <summary>Element k serves the families with k + 3 words to find.</summary>
     public List<Lernbaum?> Lernbaum = [];
 
+    /// <summary>The looks of a tree button by status: resting until tomorrow, new, started, complete.</summary>
+    public List<Texture2D?> baumBilder = [];
+
     public Scheiben_Steine? prefixe;
 
     public Scheiben_Steine? postfixe;
@@ -237,6 +240,7 @@ public partial class Lernen_ZOK2 : Component
                 if (family is null) continue;
                 var s = family.getStatus();
                 buttons[i].CurrStatus = s;
+                TreeLook(buttons[i], s);
                 if (s > 0) isFirst = false;
             }
             ArrangeTrees(buttons, treeHomes[forestIndex]);
@@ -256,6 +260,17 @@ public partial class Lernen_ZOK2 : Component
             l.StartCoroutine(co_Begruessung());
         }
         return true;
+    }
+
+    // A tree grows with its family; the status colour lies over the look.
+    private static void TreeLook(Button_Status b, int status)
+    {
+        var looks = INSTANCE?.baumBilder;
+        if (looks is null || status + 1 < 0 || status + 1 >= looks.Count || looks[status + 1] is not { } look) return;
+        while (b.textures.Count < 2) b.textures.Add(null);
+        b.textures[0] = look;
+        b.textures[1] = look;
+        b.Set(0);
     }
 
     /// <summary>The shown trees stand in rows as full as the forest's rows allow, centred in the forest.</summary>
@@ -313,7 +328,7 @@ public partial class Lernen_ZOK2 : Component
         var family = wortList[i];
         if (family.getStatus() == -1)
         {
-            Host.showInfo("ready_for_x_days", "1");
+            Host.showInfo(0, "ready_for_x_days", "1");
             return;
         }
         var l = INSTANCE;
@@ -376,7 +391,8 @@ public partial class Lernen_ZOK2 : Component
         if (wortFeld is not null) wortFeld.Text = "";
         if (!ok)
         {
-            Host.showInfo(family.writtenStrings.Contains(text) ? "wort_yet_exist" : "wort_not_exist", text);
+            if (family.writtenStrings.Contains(text)) Host.showInfo(0, "wort_yet_exist", text);
+            else Host.showInfo(0, "wort_not_exist", text);
             failurecounter++;
             if (failurecounter > 1) ShowResult = true;
             return;

@@ -38,7 +38,7 @@ public sealed class Scheiben_Steine : Component
     public const float DiscJitter = 0.25f;
 
     /// <summary>Shows a message with an inset; the shell's message panel by default (tests put in their own).</summary>
-    public static Action<string, string> showInfo = static (key, inset) => Zentrale.showInfo(0, key, inset, true);
+    public static Action<int, string, string> showInfo = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
 
     private readonly List<TextMesh?> steinTexte = [];
     private readonly List<TextMesh?> scheibenTexte = [];
@@ -165,7 +165,7 @@ public sealed class Scheiben_Steine : Component
         bt.textures[1] = Resources.LoadTexture("textures/buttons/hilfe_typ_" + t + "_1");
         bt.Set(0);
         var name = worttypen[type];
-        bt.On_click += (_, _) => showInfo("typehelp", name);
+        bt.On_click += (_, _) => showInfo(0, "typehelp", name);
         helpButtons.Add(bt);
     }
 

@@ -49,7 +49,7 @@ public sealed class WordForestWorld : IDisposable
         Host.readyTreesFunc = (inc, all) => { readyTrees.Add((inc, all)); return inc; };
         Host.increaseWorteImSchlossAction = () => castleWords++;
         Host.checkSchlossBtAction = points.Add;
-        Host.showInfoAction = (k, i) => messages.Add((k, i));
+        Host.showInfoAction = (_, k, i) => messages.Add((k, i));
         Host.hideInfoAction = () => { };
         Host.setToolsAction = _ => { };
         Host.setStatenameAction = _ => { };
@@ -57,7 +57,7 @@ public sealed class WordForestWorld : IDisposable
         Host.keyboardShownFunc = () => keyboardShown;
         Host.animalAction = (a, s) => animal.Add((a, s));
         Host.setLoginStateAction = states.Add;
-        Scheiben_Steine.showInfo = (k, i) => messages.Add((k, i));
+        Scheiben_Steine.showInfo = (_, k, i) => messages.Add((k, i));
 
         var area = new GameObject("Lernbereich");
         area.SetActive(false);
@@ -149,7 +149,7 @@ public sealed class WordForestWorld : IDisposable
     {
         engine.Shutdown();
         Lernen_ZOK2.ResetGlobals();
-        Scheiben_Steine.showInfo = static (key, inset) => Zentrale.showInfo(0, key, inset, true);
+        Scheiben_Steine.showInfo = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
         ShellParts.Reset();
         FktHooks.Reset();
         DataHooks.Reset();
