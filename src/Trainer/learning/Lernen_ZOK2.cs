@@ -92,6 +92,9 @@ public partial class Lernen_ZOK2 : Component
     /// <summary>Height of the list text the background's scene size was made for.</summary>
     public const float ListBaseHeight = 2.6f;
 
+    /// <summary>The tallest the list may be drawn, in the learning screen's units.</summary>
+    public const float ListMaxHeight = 6.6f;
+
     private static readonly int[] Tools = [0, 1, 2, 3, 4, 5];
 
     private static IAntwortfeld? wortFeld;
@@ -133,7 +136,11 @@ public partial class Lernen_ZOK2 : Component
         Korrekt?.SetActive(false);
         Lernbaum_Bgrd?.SetActive(false);
         Show(AnswerHolder, false);
-        if (stammwort is not null) stammwort.text = "";
+        if (stammwort is not null)
+        {
+            stammwort.text = "";
+            stammwort.gameObject.SetActive(false);
+        }
         foreach (var t in Lernbaum) t?.show(false);
     }
 
@@ -249,7 +256,11 @@ public partial class Lernen_ZOK2 : Component
         {
             foreach (var t in l.Lernbaum) t?.show(false);
             l.Lernbaum_Bgrd?.SetActive(false);
-            if (l.stammwort is not null) l.stammwort.text = "";
+            if (l.stammwort is not null)
+            {
+                l.stammwort.text = "";
+                l.stammwort.gameObject.SetActive(false);
+            }
         }
         INSTANCE?.prefixe?.Reset();
         INSTANCE?.postfixe?.Reset();
@@ -375,6 +386,7 @@ public partial class Lernen_ZOK2 : Component
         }
         if (INSTANCE?.stammwort is { } st)
         {
+            st.gameObject.SetActive(true);
             st.transform.localPosition = kbd ? INSTANCE.stammPosTastatur : INSTANCE.stammPosOhneTastatur;
             var s = currUebWort.stamm;
             st.text = s.Length > 1 ? s[1] + "\n" + s[0] : s.Length == 1 ? s[0] : "";
@@ -447,7 +459,11 @@ public partial class Lernen_ZOK2 : Component
         if (list is null) return;
         list.gameObject.SetActive(true);
         list.text = string.Concat(family.possibleStrings.Select(static w => w + "\n"));
+        list.transform.localScale = Vector3.One;
         var h = list.GetBounds().size.Y / MathF.Max(1e-4f, MathF.Abs(list.transform.lossyScale.Y));
+        // A long list is drawn smaller, so the whole of it stays on the screen.
+        var fit = MathF.Min(1f, ListMaxHeight / MathF.Max(1e-4f, h));
+        list.transform.localScale = new Vector3(fit, fit, 1);
         if (ListBackground() is { } bg)
         {
             bg.GetComponent<BlendMaterial>()?.Set(family.possibleStrings.Length > 5 ? 1 : 0);

@@ -37,6 +37,9 @@ public sealed class Scheiben_Steine : Component
     /// <summary>How far a disc may be shifted sideways from its place.</summary>
     public const float DiscJitter = 0.25f;
 
+    /// <summary>How much larger than its prefab the help button is drawn on a block.</summary>
+    public const float HelpScale = 1.6f;
+
     /// <summary>Shows a message with an inset; the shell's message panel by default (tests put in their own).</summary>
     public static Action<int, string, string> showInfo = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
 
@@ -155,9 +158,9 @@ public sealed class Scheiben_Steine : Component
         if (go is null) return;
         var s = block.transform.localScale;
         var size = go.transform.localScale;
-        // Same size on every block, at the block's upper right corner.
-        go.transform.localScale = new Vector3(size.X / (s.X == 0 ? 1 : s.X), size.Y / (s.Y == 0 ? 1 : s.Y), 1);
-        go.transform.localPosition = new Vector3(0.45f, 0.4f, -0.05f);
+        // Same size on every block, big enough for a small finger, at the block's upper right corner.
+        go.transform.localScale = new Vector3(HelpScale * size.X / (s.X == 0 ? 1 : s.X), HelpScale * size.Y / (s.Y == 0 ? 1 : s.Y), 1);
+        go.transform.localPosition = new Vector3(0.46f, 0.38f, -0.05f);
         if (go.GetComponent<Buttons_Fkt>() is not { } bt) return;
         var t = type.ToString(System.Globalization.CultureInfo.InvariantCulture);
         while (bt.textures.Count < 2) bt.textures.Add(null);
