@@ -67,7 +67,6 @@ public partial class Lernen_ZOK13
         FktHooks.replaySound = playClip;
         FktHooks.showResult = showResult;
         FktHooks.lernenInitWortList = InitWortList;
-        Edit3DText_Uebwort.isLocked = static () => success;
         Edit3DText_Uebwort.checkResult13 = checkResult;
     }
 }

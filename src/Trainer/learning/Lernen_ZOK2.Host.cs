@@ -79,7 +79,8 @@ public partial class Lernen_ZOK2
 
     /// <summary>
     /// The hooks both practice engines answer: which list is loaded, re-laying the learning screen after a
-    /// keyboard switch, dropping the lists before a new load and which object follows the keyboard layouts.
+    /// keyboard switch, whether the answer line is locked, dropping the lists before a new load and which object
+    /// follows the keyboard layouts.
     /// </summary>
     internal static void InstallSharedPracticeHooks()
     {
@@ -92,6 +93,8 @@ public partial class Lernen_ZOK2
         ShellParts.learningScreen = static () => Zentrale.getZOK() == 2
             ? INSTANCE is { isDestroyed: false } l ? l.gameObject : null
             : Lernen_ZOK13.INSTANCE is { isDestroyed: false } z ? z.gameObject : null;
+        // Only a word answered right in variants 1 and 3 locks the answer line; variant 2 takes word after word.
+        Edit3DText_Uebwort.isLocked = static () => Zentrale.getZOK() != 2 && Lernen_ZOK13.success;
         DataHooks.resetWortLists = static () =>
         {
             Lernen_ZOK13.ResetWortList();

@@ -21,6 +21,7 @@ public sealed class WordForestEndToEndTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        Lernen_ZOK13.success = false;
         Lernen_ZOK2.ResetGlobals();
         GameModules.InstallAll();
     }
@@ -44,6 +45,8 @@ public sealed class WordForestEndToEndTests : IDisposable
         world.Run("wait 2");
         Assert.Equal("fuchs", Tiere_ZOK2.currTier);
 
+        // A word answered right in variant 1 or 3 earlier in the run must not lock this answer line.
+        Lernen_ZOK13.success = true;
         world.Run("""
             click Login/Lernbereich/Waelder/Wald_klein/Baum_0
             wait 0.5
