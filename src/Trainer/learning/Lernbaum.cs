@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Trainer.Platform;
 using Trainer.Shell;
@@ -92,13 +93,19 @@ public sealed class Lernbaum : Component
 
     private TextMesh? TextOf(int i) => !prepared ? null : i >= 0 && i < texts.Count ? texts[i] : null;
 
-    /// <summary>Fades the tree in, or hides it and empties every section.</summary>
+    private Coroutine? hiding;
+
+    /// <summary>Fades the tree in, or empties every section and fades the tree out.</summary>
     public void show(bool b)
     {
+        Prepare();
         if (b)
         {
-            var wasShown = gameObject.activeSelf;
+            if (hiding is not null) StopCoroutine(hiding);
+            hiding = null;
+            var wasShown = gameObject.activeSelf && (fade is null || !fade.isfaded);
             gameObject.SetActive(true);
+            ShowSections(true);
             if (!wasShown && fade is not null)
             {
                 fade.Fade(0, 0);
@@ -107,6 +114,28 @@ public sealed class Lernbaum : Component
             return;
         }
         for (var i = 0; i < sections.Count; i++) setSection(i, 0, "");
+        if (hiding is not null) return;
+        if (fade is null || !isActiveAndEnabled)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        // The plates go at once; the tree itself fades away.
+        ShowSections(false);
+        hiding = StartCoroutine(co_hide());
+    }
+
+    private IEnumerator co_hide()
+    {
+        var t = fade!.Fade(0, FadeTime);
+        if (t > 0) yield return new WaitForSeconds(t);
+        hiding = null;
+        ShowSections(true);
         gameObject.SetActive(false);
+    }
+
+    private void ShowSections(bool on)
+    {
+        foreach (var s in sections) s?.SetActive(on);
     }
 }

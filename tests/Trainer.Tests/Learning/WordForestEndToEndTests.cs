@@ -66,7 +66,9 @@ public sealed class WordForestEndToEndTests : IDisposable
         Assert.EndsWith("\t6\t" + today + "\tfahren,", first, StringComparison.Ordinal);
         Assert.Equal(1, DataStore.RightWords);
 
-        // Back in the forest the tree shows that it has been started.
+        var tree = Lernen_ZOK2.currLernbaum!;
+
+        // Back in the forest the learning tree has faded away and the tree button shows that it has been started.
         world.Run("""
             click-text OK
             wait 0.3
@@ -77,6 +79,8 @@ public sealed class WordForestEndToEndTests : IDisposable
             expect-screen 3
             """);
         Assert.Null(Lernen_ZOK2.currLernbaum);
+        Assert.False(tree.gameObject.activeSelf);
+        Assert.Equal("", tree.SectionText(0));
         Assert.Equal(1, forest.GetComponentsInChildren<Button_Status>(false)[0].CurrStatus);
     }
 }
