@@ -61,16 +61,12 @@ public partial class Lernen_ZOK13
     {
         DataHooks.setLernmodus = static m => Lernmodus = m;
         DataHooks.setMindaysFromAccess = static d => mindaysFromAccess = d;
-        DataHooks.resetWortLists = static () => ResetWortList();
         DataHooks.neuerDurchgang = ResetForNewPass;
-        ShellParts.lernListLoaded = static () => LernListLoaded;
         ShellParts.lernenInit = Init;
-        ShellParts.resetSatz = resetSatz;
-        ShellParts.learningScreen = static () => INSTANCE is { isDestroyed: false } l ? l.gameObject : null;
+        Lernen_ZOK2.InstallSharedPracticeHooks();
         FktHooks.replaySound = playClip;
         FktHooks.showResult = showResult;
         FktHooks.lernenInitWortList = InitWortList;
-        Edit3DText_Uebwort.isLocked = static () => success;
         Edit3DText_Uebwort.checkResult13 = checkResult;
     }
 }

@@ -89,7 +89,11 @@ public sealed partial class Tiere_ZOK2 : Actor
     public static string TierFor(sounds slot)
     {
         if ((int)slot <= 3) return "affe";
-        var main = Trainer.Data.Data.currAuswahl is { Length: > 1 } a ? a[1] : 0;
+        // The forests are opened without the menu's pre-check, so the vocabulary being practised names the forest.
+        var key = Trainer.Data.Data.currLernwortschatzPathKey ?? "";
+        var at = key.IndexOf('@', StringComparison.Ordinal);
+        var main = at >= 0 ? Trainer.Data.Data.getIndOfWS(key[(at + 1)..]) : -1;
+        if (main < 0) main = Trainer.Data.Data.currAuswahl is { Length: > 1 } a ? a[1] : 0;
         return main >= 0 && main < WSTiere.Length ? WSTiere[main] : WSTiere[0];
     }
 

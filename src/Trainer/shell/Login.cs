@@ -130,13 +130,13 @@ public sealed partial class Login : Component
         if (INSTANCE?.screenCaption is { } go) Zentrale.setText(go, text);
     }
 
-    private static void SetName(string name)
+    internal static void SetName(string name)
     {
         currStatename = name;
         if (INSTANCE?.screenName is { } go) Zentrale.setText(go, name);
     }
 
-    private static void SetTools(int[] tools)
+    internal static void SetTools(int[] tools)
     {
         currentTools = tools;
         ShellParts.setToolsMenu(tools);

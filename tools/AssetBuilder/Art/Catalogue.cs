@@ -17,6 +17,7 @@ public static class Catalogue
         "information", "door", "glowing-star", "scroll", "wastebasket", "white-question-mark", "running-shoe", "trophy",
         "light-bulb", "card-index", "fountain", "lotus", "house-with-garden", "couch-and-lamp", "sailboat", "ship", "pear",
         "red-apple", "honey-pot", "violin", "fire", "triangular-flag", "waving-hand", "backpack",
+        "seedling", "zzz", "maple-leaf",
     ];
 
     /// <summary>Which review sheet (docs/screenshots/art-NAME.png) shows which group.</summary>
@@ -39,6 +40,7 @@ public static class Catalogue
         ["castle arrival (variant 1)"] = "castle",
         ["castle of learned words"] = "castle",
         ["index cards (variant 3)"] = "castle",
+        [ForestArt.Group] = "wordforest",
     };
 
     public static void BuildAll(Painter painter, TextureSink sink)
@@ -54,5 +56,6 @@ public static class Catalogue
         faces.Build();
         new Panels(painter, faces).Build();
         new CastleArt(sheets, faces, cast).Build();
+        new ForestArt(painter, faces).Build();
     }
 }
