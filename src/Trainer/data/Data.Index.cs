@@ -142,20 +142,6 @@ public static partial class Data
     /// <summary>False when both edge bytes are printable ASCII, so trimming cannot change the piece.</summary>
     private static bool NeedsTrim(ReadOnlySpan<byte> piece) => piece[0] is <= 0x20 or >= 0x7F || piece[^1] is <= 0x20 or >= 0x7F;
 
-    /// <inheritdoc cref="NextPiece(ref ReadOnlySpan{char}, char, out ReadOnlySpan{char})"/>
-    private static bool NextPiece(ref ReadOnlySpan<byte> line, byte sep, out ReadOnlySpan<byte> piece)
-    {
-        while (!line.IsEmpty)
-        {
-            var t = line.IndexOf(sep);
-            piece = t < 0 ? line : line[..t];
-            line = t < 0 ? [] : line[(t + 1)..];
-            if (!piece.IsEmpty) return true;
-        }
-        piece = default;
-        return false;
-    }
-
     /// <summary>
     /// Splits the value pieces of one file into strings, sharing strings between records: small counters come from
     /// one table for the whole process, and a field equal to the previous record's field at the same position
@@ -272,8 +258,8 @@ public static partial class Data
         return s;
     }
 
-    /// <summary>The next non-empty piece between separators.</summary>
-    private static bool NextPiece(ref ReadOnlySpan<char> line, char sep, out ReadOnlySpan<char> piece)
+    /// <summary>The next non-empty piece between separators, of the decoded text or of its UTF-8 bytes.</summary>
+    private static bool NextPiece<T>(ref ReadOnlySpan<T> line, T sep, out ReadOnlySpan<T> piece) where T : IEquatable<T>
     {
         while (!line.IsEmpty)
         {

@@ -85,12 +85,7 @@ public static class IO
         {
             return FileSystem.ReadAllBytes(path);
         }
-        catch (IOException e)
-        {
-            LogDebug("read failed: " + path + ": " + e.Message);
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LogDebug("read failed: " + path + ": " + e.Message);
             return null;
