@@ -86,4 +86,28 @@ internal static partial class ContentFiles
         }
         throw new DirectoryNotFoundException("no assets/" + Data13 + " above " + AppContext.BaseDirectory);
     }
+
+    /// <summary>The help pages of a help file by key, split as the help loader does: a line containing "&lt;key&gt;" starts a page.</summary>
+    public static Dictionary<string, List<string>> HelpPages(string path)
+    {
+        var pages = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        List<string>? current = null;
+        foreach (var line in Text(path).Split('\n'))
+        {
+            if (line.Contains("<key>", StringComparison.Ordinal))
+            {
+                var key = line.Replace("<key>", "", StringComparison.Ordinal).Trim();
+                if (!pages.TryGetValue(key, out current))
+                {
+                    current = [];
+                    pages[key] = current;
+                }
+            }
+            else
+            {
+                current?.Add(line);
+            }
+        }
+        return pages;
+    }
 }

@@ -43,27 +43,6 @@ internal static class Catalogue2
     public static List<WordFamily> Families(string vocabulary) =>
         ContentFiles.Lines(Resource2(vocabulary)).Select((l, i) => WordFamily.Parse(vocabulary + ":" + (i + 1), l)).ToList();
 
-    /// <summary>The help pages by key, split as the help loader does: a line containing "&lt;key&gt;" starts a page.</summary>
-    public static Dictionary<string, List<string>> HelpPages(string helpName)
-    {
-        var pages = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        List<string>? current = null;
-        foreach (var line in ContentFiles.Text(Resource2(helpName)).Split('\n'))
-        {
-            if (line.Contains("<key>", StringComparison.Ordinal))
-            {
-                var key = line.Replace("<key>", "", StringComparison.Ordinal).Trim();
-                if (!pages.TryGetValue(key, out current))
-                {
-                    current = [];
-                    pages[key] = current;
-                }
-            }
-            else
-            {
-                current?.Add(line);
-            }
-        }
-        return pages;
-    }
+    /// <summary>The help pages of a help file of this edition's data, by key.</summary>
+    public static Dictionary<string, List<string>> HelpPages(string helpName) => ContentFiles.HelpPages(Resource2(helpName));
 }
