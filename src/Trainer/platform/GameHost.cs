@@ -200,15 +200,8 @@ public sealed class GameHost : IScriptHost, IDisposable
     /// <summary>Pointer move, press and release at a window pixel: three frames.</summary>
     public void ClickAt(float x, float y)
     {
-        var p = new Vector2(x, y);
-        Input.SetPointer(p);
-        Step();
-        Input.SetPointer(p);
-        Input.PressMouse(0);
-        Step();
-        Input.SetPointer(p);
-        Input.ReleaseMouse(0);
-        Step();
+        MovePointer(x, y);
+        Tap(x, y);
     }
 
     /// <summary>Moves the game's clock forward by whole (or fractional) days.</summary>
