@@ -168,21 +168,28 @@ public static partial class Data
             host.StartCoroutine(co_loadText(belo, currUserBelobigungen, SetBelobigungsButtons, true));
         }
 
-        if (!Exists(currUserPath + "zokIndex.dat"))
-        {
-            var index = new IndexMap { [name] = NeuerErsterEintrag(zok) };
-            saveIndex(index, currUserPath);
-            currUserDataIndex = index;
-            handler?.Invoke(index, new StringArrayArgs { KeyArray = index.KeyArray(), filePath = currUserPath, pathTyype = 2, dic = index });
-        }
-        else
-        {
-            host.StartCoroutine(co_loadText(currUserPath + "zokIndex.dat", currUserDataIndex, handler, true));
-        }
+        OpenUserDataIndex(name, currUserPath, Exists(currUserPath + "zokIndex.dat"), handler, zok, host);
 
         var privat = currUserPath + PrivateWSDescr + "/" + NeuerPrivaterWortschatz + ".txt";
         if (!Exists(privat)) writeTextArrayToFile(privat, null);
         return true;
+    }
+
+    /// <summary>
+    /// Loads the player data index of the folder <paramref name="path"/>; when there is none yet, it is created with
+    /// the player's first entry, saved, and reported at once (path kind 2).
+    /// </summary>
+    private static void OpenUserDataIndex(string name, string path, bool exists, StringArrayHandler? handler, int zok, DataHost host)
+    {
+        if (exists)
+        {
+            host.StartCoroutine(co_loadText(path + "zokIndex.dat", currUserDataIndex, handler, true));
+            return;
+        }
+        var index = new IndexMap { [name] = NeuerErsterEintrag(zok) };
+        saveIndex(index, path);
+        currUserDataIndex = index;
+        handler?.Invoke(index, new StringArrayArgs { KeyArray = index.KeyArray(), filePath = path, pathTyype = 2, dic = index });
     }
 
     /// <summary>
@@ -204,17 +211,7 @@ public static partial class Data
 
         yield return IO.co_FileDirectoryExists(path + "zokIndex.dat", true);
         if (currUserPath != path) yield break;
-        if (IO.php_result == "0")
-        {
-            var index = new IndexMap { [name] = NeuerErsterEintrag(zok) };
-            saveIndex(index, path);
-            currUserDataIndex = index;
-            handler?.Invoke(index, new StringArrayArgs { KeyArray = index.KeyArray(), filePath = path, pathTyype = 2, dic = index });
-        }
-        else
-        {
-            host.StartCoroutine(co_loadText(path + "zokIndex.dat", currUserDataIndex, handler, true));
-        }
+        OpenUserDataIndex(name, path, IO.php_result != "0", handler, zok, host);
 
         var privat = path + PrivateWSDescr + "/" + NeuerPrivaterWortschatz + ".txt";
         yield return IO.co_FileDirectoryExists(privat, true);
