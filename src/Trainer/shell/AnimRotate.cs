@@ -4,31 +4,17 @@ using Trainer.Platform;
 namespace Trainer.Shell;
 
 /// <summary>One running z rotation of <see cref="Animations"/>; removes itself at the end.</summary>
-public sealed class AnimRotate : Component
+public sealed class AnimRotate : AnimStep
 {
-    private Transform? target;
-    private float from, to, duration, x;
-    private bool firstFrame;
+    private float from, to;
 
     internal void Begin(Transform t, float fromZ, float toZ, float seconds)
     {
-        target = t;
         from = fromZ;
         to = toZ;
-        duration = Math.Max(seconds, 1e-4f);
-        x = 0;
-        firstFrame = true;
+        Begin(t, Math.Max(seconds, 1e-4f));
     }
 
-    protected override void Update()
-    {
-        if (target is null || target.gameObject.isDestroyed) { GameObject.Destroy(this); return; }
-        if (!firstFrame) x += Time.smoothDeltaTime / duration;
-        firstFrame = false;
-        var done = x > 1f;
-        target.localEulerAngles = new Vector3(0, 0, done ? to : from + (to - from) * x);
-        if (!done) return;
-        target = null;
-        GameObject.Destroy(this);
-    }
+    protected override void Apply(Transform t, float share, bool done) =>
+        t.localEulerAngles = new Vector3(0, 0, done ? to : from + (to - from) * share);
 }
