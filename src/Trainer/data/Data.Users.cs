@@ -280,9 +280,14 @@ public static partial class Data
             LoescheSpielerordner(folder);
         }
 
+        // A renamed player keeps the folder of an existing player: its data must not be replaced by a new player's.
+        var oldFolders = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (_, v) in userIndex)
+            if (v.Count > 0) oldFolders.Add(v[0]);
+
         foreach (var (key, v) in tempUserIndex)
         {
-            if (userIndex.ContainsKey(key) || v.Count == 0 || !IsPlainFolderName(v[0])) continue;
+            if (userIndex.ContainsKey(key) || v.Count == 0 || !IsPlainFolderName(v[0]) || oldFolders.Contains(v[0])) continue;
             var folder = currKlassePath + v[0] + "/";
             var props = getNewUserProps(key, v.Count > 1 ? v[1] : "") ?? [];
             saveIndex(new IndexMap { [key] = props }, folder);

@@ -147,6 +147,14 @@ public sealed class ScriptRunner
                         throw ScriptContext.Fail("tap needs two numbers: X Y");
                     return Tap(new Vector2(x, y));
                 }
+            case "click-gui":
+                {
+                    Need(argument, "click-gui needs the label or name of a GUI control");
+                    var c = Gui.GUI.lastFrameControls.FirstOrDefault(c => c.text.Trim() == argument || c.name == argument || RichText.Strip(c.text).Trim() == argument);
+                    if (c.text is null)
+                        throw ScriptContext.Fail($"no GUI control '{argument}' on screen");
+                    return Tap(c.windowPoint);
+                }
             case "type":
                 return TypeChars(argument);
             case "key":

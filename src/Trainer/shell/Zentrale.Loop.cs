@@ -12,7 +12,8 @@ public sealed partial class Zentrale
     protected override void Update()
     {
         LayoutIfNeeded();
-        if (Input.GetKey(KeyCode.Escape)) ApplicationQuit();
+        // While a dialog is open, Escape belongs to the dialog (it closes it) and does not end the game.
+        if (Input.GetKeyDown(KeyCode.Escape) && !GuiActive_wo_blockall) ApplicationQuit();
         if (GuiActive) return;
 
         var touched = Input.touchCount > 0;

@@ -19,6 +19,13 @@ public static partial class GUI
     private static int barControl;
     private static Vector2 dragStartPointer;
     private static Vector2 dragStartScroll;
+    private static string? currentName;
+    private static int caretOwner;
+    private static readonly List<GuiControlInfo> controls = [];
+    private static readonly List<GuiControlInfo> lastControls = [];
+
+    /// <summary>The enabled buttons, toggles and fields of the last GUI frame, front first (scripts click them by label or name).</summary>
+    public static IReadOnlyList<GuiControlInfo> lastFrameControls => lastControls;
 
     private static int hotControl
     {
@@ -40,6 +47,7 @@ public static partial class GUI
         foreach (var (n, id) in namedIds)
             lastNamedIds[n] = id;
         namedIds.Clear();
+        controls.Clear();
         mouseDownUsed = false;
         wheelUsed = false;
         keyboardTaken = false;
@@ -70,6 +78,8 @@ public static partial class GUI
         if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
             hotControl = 0;
         GUIUtility.pointerOverGui = pointerOver;
+        lastControls.Clear();
+        lastControls.AddRange(controls);
         drawList.Finish();
     }
 
@@ -82,8 +92,11 @@ public static partial class GUI
         lastNamedIds.Clear();
         cursors.Clear();
         fieldScroll.Clear();
+        controls.Clear();
+        lastControls.Clear();
         pendingFocus = null;
         hotControl = keyboardControl = 0;
+        caretOwner = 0;
         dragControl = barControl = 0;
         changed = false;
         GUIUtility.pointerOverGui = false;
@@ -93,6 +106,7 @@ public static partial class GUI
     private static int NextId()
     {
         var id = (owner << 12) + ++sequence;
+        currentName = nextName;
         if (nextName is not null)
         {
             namedIds[nextName] = id;
@@ -104,6 +118,17 @@ public static partial class GUI
             nextName = null;
         }
         return id;
+    }
+
+    // Notes an enabled control where a click would reach it (its visible part, in window pixels).
+    private static void Record(Rect abs, string text)
+    {
+        if (!enabled)
+            return;
+        var visible = Intersect(clip, abs);
+        if (visible.width <= 0 || visible.height <= 0)
+            return;
+        controls.Add(new GuiControlInfo(text, currentName ?? "", Vector2.Transform(visible.center, matrixValue)));
     }
 
     // The rectangle in the current matrix space, with the style's fixed size applied.
@@ -184,6 +209,7 @@ public static partial class GUI
         var id = NextId();
         var abs = Abs(position, style);
         var pointer = Pointer();
+        Record(abs, "");
         var hover = enabled && Inside(abs, pointer);
         if (hover)
             pointerOver = true;
@@ -191,14 +217,23 @@ public static partial class GUI
             cursor = text.Length;
         var inner = style.padding.Remove(abs);
         fieldScroll.TryGetValue(id, out var scrollX);
+        var clicked = false;
         if (enabled && hover && Input.GetMouseButtonDown(0) && !mouseDownUsed)
         {
             mouseDownUsed = true;
             keyboardTaken = true;
             keyboardControl = id;
+            clicked = true;
             cursor = NearestCursor(Shown(text, mask), style, pointer.X - inner.x + scrollX);
         }
         var focused = enabled && keyboardControl == id;
+        // A field that gets the focus from the program (not from a click) types on at the end of its text.
+        if (focused && caretOwner != id)
+        {
+            if (!clicked)
+                cursor = text.Length;
+            caretOwner = id;
+        }
         if (focused)
         {
             if (Input.GetMouseButtonDown(0) && hover)

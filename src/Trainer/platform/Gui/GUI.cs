@@ -100,6 +100,7 @@ public static partial class GUI
         style ??= skin.button;
         var id = NextId();
         var abs = Abs(position, style);
+        Record(abs, text);
         var clicked = Press(id, abs, out var hover);
         DrawStyle(abs, style, text, style.State(false, hover, hotControl == id, false));
         return clicked;
@@ -111,6 +112,7 @@ public static partial class GUI
         style ??= skin.toggle;
         var id = NextId();
         var abs = Abs(position, style);
+        Record(abs, text);
         if (Press(id, abs, out var hover))
             value = !value;
         var state = style.State(value, hover, hotControl == id, false);

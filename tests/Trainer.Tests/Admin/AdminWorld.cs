@@ -1,0 +1,82 @@
+using System.Text;
+using Trainer.Admin;
+using Trainer.Platform.Gui;
+using Trainer.Shell;
+using Trainer.Tests.Interaction;
+
+namespace Trainer.Tests.Admin;
+
+/// <summary>Variant 1 run headless on a prepared data folder, with the administration dialogs wired as in the game.</summary>
+public sealed class AdminWorld : IDisposable
+{
+    public readonly LoginWorld world;
+    public readonly string dataFolder;
+
+    /// <summary>Writes the class index (one line for "home") and the player index before the game starts.</summary>
+    public AdminWorld(string classValues, params string[] playerLines)
+    {
+        dataFolder = Path.Combine(Path.GetTempPath(), "admin-tests-" + Guid.NewGuid().ToString("N"));
+        var home = Path.Combine(dataFolder, "Userdata", "home");
+        Directory.CreateDirectory(home);
+        Write(Path.Combine(dataFolder, "Userdata", "zokIndex.dat"), "home\t" + classValues);
+        Write(Path.Combine(home, "zokIndex.dat"), playerLines);
+        Write(Path.Combine(home, "belobigungen_zokIndex.dat"));
+        world = Start(dataFolder);
+    }
+
+    private AdminWorld(string folder)
+    {
+        dataFolder = folder;
+        world = Start(folder);
+    }
+
+    private static LoginWorld Start(string folder)
+    {
+        ResetDialogs();
+        var w = new LoginWorld(1, folder);
+        GameModules.InstallAll();
+        return w;
+    }
+
+    /// <summary>The same data folder in a fresh game (a restart).</summary>
+    public AdminWorld Restart()
+    {
+        world.Dispose();
+        return new AdminWorld(dataFolder);
+    }
+
+    public static void Write(string path, params string[] lines) =>
+        File.WriteAllText(path, string.Concat(lines.Select(static l => l + "\r\n")), new UTF8Encoding(true));
+
+    public string[] Lines(params string[] relative) =>
+        File.ReadAllLines(Path.Combine([dataFolder, "Userdata", .. relative]), Encoding.UTF8).Where(static l => l.Length > 0).ToArray();
+
+    public void Run(string script) => world.Run(script);
+
+    /// <summary>Opens the settings from the tools menu on the login screen.</summary>
+    public const string OpenSettings = """
+        expect-screen 0
+        click-fkt intern
+        wait 0.5
+        click-fkt einstellungen#0
+        wait 0.2
+        """;
+
+    /// <summary>Whether a button or toggle with this label was on screen in the last frame.</summary>
+    public static bool ControlShown(string text) => GUI.lastFrameControls.Any(c => c.text == text);
+
+    public static void ResetDialogs()
+    {
+        Gui_einstellungen.ResetGlobals();
+        Gui_statistic.ResetGlobals();
+        EigeneWSHooks.Reset();
+        GameSettings.current = new GameSettings();
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        ResetDialogs();
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
