@@ -104,6 +104,7 @@ public sealed partial class Gui_einstellungen
                 newpwd_ok = true;
                 r.y += 1.5f * h;
                 GUI.Label(new Rect(20, r.y, 300, h), "E-Mail-Adresse:");
+                GUI.SetNextControlName("E-Mail");
                 email = GUI.TextField(new Rect(r.x + 300, r.y, 420, h), email, 80).Trim();
             }
         }

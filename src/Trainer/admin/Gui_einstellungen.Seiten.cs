@@ -298,14 +298,19 @@ public sealed partial class Gui_einstellungen
         var textHeight = Math.Max(h, black.CalcHeight(text, r.width));
         GUI.Label(new Rect(r.x, r.y, r.width, textHeight), text, black);
         r.y += textHeight + h;
-        var style = asButton ? GUI.skin.button : GUI.skin.toggle;
-        var now = GUI.Toggle(new Rect(r.x, r.y, asButton ? 200 : 320, h), value, label, style);
+        // The Swiss switch is a button naming what it does; the y/z swap a check box.
+        var now = asButton
+            ? value != GUI.Button(new Rect(r.x, r.y, 200, h), label)
+            : GUI.Toggle(new Rect(r.x, r.y, 320, h), value, label, GUI.skin.toggle);
         if (now != value)
         {
             value = now;
             changed = true;
         }
-        GUI.Label(new Rect(r.x + (asButton ? 220 : 340), r.y, 400, h), value ? "Zurzeit: eingeschaltet" : "Zurzeit: ausgeschaltet");
+        var status = label.Contains("y mit z", StringComparison.Ordinal)
+            ? (value ? "Zurzeit: y und z sind getauscht." : "Zurzeit: y und z sind nicht getauscht.")
+            : (value ? "Zurzeit: eingeschaltet" : "Zurzeit: ausgeschaltet");
+        GUI.Label(new Rect(r.x + (asButton ? 220 : 260), r.y, 500, h), status);
     }
 
     // ---------- bottom bar ----------
@@ -336,8 +341,8 @@ public sealed partial class Gui_einstellungen
                 selectedEdit = 2;
             }
         }
-        if (Time.time < savedNoticeTime)
-            GUI.Label(new Rect(w / 2f + 165, height - elementHeight - 10, w / 2f - 175, elementHeight), savedNotice, GUI.skin.GetStyle("blackLabel"));
+        if (!changed && Time.time < savedNoticeTime)
+            GUI.Label(new Rect(w / 2f + 5, height - elementHeight - 10, w / 2f - 15, elementHeight), savedNotice, GUI.skin.GetStyle("blackLabel"));
     }
 
     /// <summary>Writes the current page's edits through the data layer.</summary>

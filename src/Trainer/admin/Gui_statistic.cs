@@ -155,12 +155,14 @@ public sealed class Gui_statistic : Component
         GUI.Label(new Rect(firstRowSize, 20, width - 60, 30), "Richtigschreibungen");
         GUI.Label(new Rect(firstRowSize - 5, 50, width - 60, 30), "1. Durchgang");
         GUI.Label(new Rect(firstRowSize + 145, 50, width - 60, 30), "2. Durchgang");
+        label.alignment = TextAnchor.LowerLeft;
         var r = new Rect(20, 90, firstRowSize, 30);
         if (statisticList.Count == 0)
             GUI.Label(r with { width = scrollwidth - 80 }, "Noch kein Wortschatz ist einmal ganz durchgearbeitet.");
         foreach (var (folder, rows) in statisticList)
         {
-            GUI.Label(r, folder);
+            // Folder names are long: their heading may run over the number columns, which it has to itself.
+            GUI.Label(r with { width = scrollwidth - 80 }, folder);
             foreach (var row in rows)
             {
                 r.y += 30;

@@ -8,9 +8,6 @@ using Trainer.Data;
 public sealed partial class Login
 {
     private static readonly int[] AllTools = [0, 1, 2, 3, 4, 5];
-
-    /// <summary>The login screen adds the adults' settings tool (number 9 of the tools menu).</summary>
-    private static readonly int[] LoginTools = [0, 1, 2, 3, 4, 5, 9];
     private static readonly int[] NewPlayerTools = [0, 1, 2, 3, 5];
     private static readonly int[] RewardTools = [6, 0, 1, 2, 3, 4];
 
@@ -98,7 +95,7 @@ public sealed partial class Login
         switch (state)
         {
             case 0:
-                SetName("Anmeldung"); SetTools(LoginTools); checkSchlossBt(false, false, false, false); Ambience("Atmo/Gezwitscher2");
+                SetName("Anmeldung"); SetTools(AllTools); checkSchlossBt(false, false, false, false); Ambience("Atmo/Gezwitscher2");
                 break;
             case 1:
                 SetName("Anmeldung"); SetTools(NewPlayerTools); Ambience("Atmo/Gezwitscher2");
@@ -208,7 +205,7 @@ public sealed partial class Login
         switch (state)
         {
             case 0:
-                SetName("Anmeldung"); SetTools(LoginTools); checkSchlossBt(false, false, false, false); Ambience("Atmo/Anmeldung_Wortschatzwahl");
+                SetName("Anmeldung"); SetTools(AllTools); checkSchlossBt(false, false, false, false); Ambience("Atmo/Anmeldung_Wortschatzwahl");
                 break;
             case 1:
                 SetName("Anmeldung"); SetTools(NewPlayerTools); Ambience("Atmo/Anmeldung_Wortschatzwahl");
@@ -299,7 +296,7 @@ public sealed partial class Login
         switch (state)
         {
             case 0:
-                SetName("Anmeldung"); SetTools(LoginTools); checkSchlossBt(false, false, false, false);
+                SetName("Anmeldung"); SetTools(AllTools); checkSchlossBt(false, false, false, false);
                 break;
             case 1:
                 SetName("Anmeldung"); SetTools(NewPlayerTools);

@@ -9,11 +9,16 @@ public sealed partial class Zentrale
     /// <summary>Longest distance of the pointer ray.</summary>
     private const float RayLength = 100f;
 
+    /// <summary>Escape went to an open dialog and has not been released since.</summary>
+    private static bool escapeForDialog;
+
     protected override void Update()
     {
         LayoutIfNeeded();
-        // While a dialog is open, Escape belongs to the dialog (it closes it) and does not end the game.
-        if (Input.GetKeyDown(KeyCode.Escape) && !GuiActive_wo_blockall) ApplicationQuit();
+        // While a dialog is open, Escape belongs to the dialog (it closes it); a press that closed one does not end the game.
+        if (!Input.GetKey(KeyCode.Escape)) escapeForDialog = false;
+        else if (GuiActive_wo_blockall) escapeForDialog = true;
+        else if (!escapeForDialog) ApplicationQuit();
         if (GuiActive) return;
 
         var touched = Input.touchCount > 0;
