@@ -14,6 +14,19 @@ public sealed partial class Gui_einstellungen
     /// <summary>The gate: the class's administrator password, or the master password to choose a new one.</summary>
     private void PasswordGate(Rect r, int w, bool enter, bool escape)
     {
+        if (tempKlassenIndex is null || !tempKlassenIndex.ContainsKey(currKlassenKey))
+        {
+            // The class index is being read again: without it the gate cannot know the password.
+            if (ClassIndexReady())
+            {
+                tempKlassenIndex = Copy(Data.Data.klassenIndex!, false);
+                ReadSwitches();
+                email = KlassenWert(2);
+            }
+            GUI.Label(new Rect(r.x, r.y + 4 * elementHeight, w - 40, elementHeight), "Einen Moment bitte …", GUI.skin.GetStyle("blackLabel"));
+            if (escapeButton("Zurück") || escape) deinit();
+            return;
+        }
         var stored = KlassenWert(1);
         if (stored == KeinPasswortBisher)
         {

@@ -81,8 +81,9 @@ public sealed partial class Gui_einstellungen
         }
         selectedEdit = page;
         changed = false;
-        tempUserIndex = Copy(Data.Data.userIndex, true);
-        tempKlassenIndex = Copy(Data.Data.klassenIndex ?? new IndexMap(), false);
+        RequestUsers();
+        // Right after a save the class index is read again; until it is back the working copy stands for it.
+        if (ClassIndexReady()) tempKlassenIndex = Copy(Data.Data.klassenIndex!, false);
         ReadSwitches();
         scrollpos = Vector2.Zero;
         newName = "";
@@ -96,8 +97,13 @@ public sealed partial class Gui_einstellungen
     /// <summary>The class's players: password, rename, delete, and a new player. True when the rest of the frame is skipped.</summary>
     private bool PlayersPage(Rect r, int w)
     {
-        tempUserIndex ??= Copy(Data.Data.userIndex, true);
         var h = elementHeight;
+        if (tempUserIndex is null)
+        {
+            if (!waitingForUsers) RequestUsers();
+            GUI.Label(new Rect(20, r.y + h, w - 40, h), "Die Schülerliste wird geladen …", GUI.skin.GetStyle("blackLabel"));
+            return false;
+        }
         var black = GUI.skin.GetStyle("blackLabel");
         var small = GUI.skin.GetStyle("blacklabel_small");
         var rahmen = GUI.skin.GetStyle("Rahmen");
@@ -382,6 +388,7 @@ public sealed partial class Gui_einstellungen
 
     private void SavePlayers()
     {
+        if (tempUserIndex is null) return;
         var before = Data.Data.userIndex;
         var loggedIn = Data.Data.currUser;
         var folder = before.TryGetValue(loggedIn, out var v) && v.Count > 0 ? v[0] : null;

@@ -117,7 +117,8 @@ public sealed partial class Gui_einstellungen : Component
         pwd = newpwd_control = newpwd_resultl = "";
         wrongPwdTime = 0;
         tempKlassenIndex = Copy(Data.Data.klassenIndex ?? new IndexMap(), false);
-        tempUserIndex = edit == -1 ? null : Copy(Data.Data.userIndex, true);
+        tempUserIndex = null;
+        if (edit != -1) RequestUsers();
         ReadSwitches();
         me.scrollpos = Vector2.Zero;
         me.newName = "";
@@ -150,6 +151,7 @@ public sealed partial class Gui_einstellungen : Component
             currKlassenKey = "";
         }
         tempKlassenIndex = null;
+        waitingForUsers = false;
         EigeneWSHooks.dropBoxes();
         Zentrale.GuiActive = false;
         pwd = newpwd_control = "";
@@ -160,6 +162,29 @@ public sealed partial class Gui_einstellungen : Component
         }
         GUIUtility.keyboardControl = 0;
     }
+
+    // The player page waits for the class's player index: a copy of one still loading would look empty, and
+    // saving it would delete every player.
+    private static bool waitingForUsers;
+
+    /// <summary>Asks for the player index of the class; <see cref="tempUserIndex"/> is made when it is there.</summary>
+    private static void RequestUsers()
+    {
+        tempUserIndex = null;
+        waitingForUsers = true;
+        if (!Data.Data.getUserNameList(OnUsers, Data.Data.ClassString)) waitingForUsers = false;
+    }
+
+    private static void OnUsers(object? sender, StringArrayArgs args)
+    {
+        if (!waitingForUsers || tempKlassenIndex is null) return;
+        waitingForUsers = false;
+        tempUserIndex = Copy(Data.Data.userIndex, true);
+    }
+
+    /// <summary>The class index as stored, once it holds the class (it is reloaded after every save).</summary>
+    private static bool ClassIndexReady() =>
+        Data.Data.klassenIndex is { } k && k.ContainsKey(currKlassenKey);
 
     private static IndexMap Copy(IndexMap source, bool sortKeys)
     {
@@ -255,7 +280,7 @@ public sealed partial class Gui_einstellungen : Component
         tempUserIndex = tempKlassenIndex = null;
         currKlassenKey = MasterPW = pwd = newpwd_control = newpwd_resultl = "";
         minPwLength = 5;
-        newpwd_ok = swissToggle = yzToggle = changed = false;
+        newpwd_ok = swissToggle = yzToggle = changed = waitingForUsers = false;
         wrongPwdTime = 0;
         selectedEdit = -1;
         PWState = -1;

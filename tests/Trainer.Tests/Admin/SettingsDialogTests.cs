@@ -140,6 +140,19 @@ public sealed class SettingsDialogTests
         Assert.True(AdminWorld.ControlShown("Anlegen"));
     }
 
+    [Fact]
+    public void The_player_page_waits_for_a_player_index_that_is_being_read_again_instead_of_showing_it_empty()
+    {
+        using var w = new AdminWorld("home|||||||||", Mia, Ben);
+        w.Run(AdminWorld.OpenSettings + "\nclick-gui Tastatur y/z\nwait 2f");
+        // As after saving a class switch: the class's player index is read anew.
+        DataStore.currKlasse = "";
+        DataStore.userIndex = new Trainer.Data.IndexMap();
+        w.Run("click-gui Schüler\nwait 0.3");
+        Assert.Equal(["Ben", "Mia"], Gui_einstellungen.tempUserIndex!.KeyArray());
+        Assert.True(AdminWorld.ControlShown("Umbenennen"));
+    }
+
     [Theory]
     [InlineData("Schweizer Rechtschreibung", "aktivieren", "Speichern", 4, "True")]
     [InlineData("Tastatur y/z", " y mit z tauschen", "Speichern", 5, "True")]
