@@ -119,7 +119,9 @@ public sealed partial class Gui_einstellungen
         var listHeight = n * h * 1.2f + 15;
         var room = Math.Max(2 * h * 1.2f, height - r.y - (Zentrale.ZOK_ONLINE ? 230 : 250));
         var viewHeight = Math.Min(listHeight, room);
-        scrollpos = GUI.BeginScrollView(new Rect(10, r.y, w - 20, viewHeight), scrollpos, new Rect(0, 0, w - 60, listHeight));
+        // The rows are 800 wide; the scroll bar stays next to them.
+        var viewWidth = Math.Min(w - 20, 830);
+        scrollpos = GUI.BeginScrollView(new Rect(10, r.y, viewWidth, viewHeight), scrollpos, new Rect(0, 0, viewWidth - 20, listHeight));
         var skip = false;
         for (var k = 0; k < n && !skip; k++)
         {
