@@ -50,16 +50,19 @@ public sealed partial class Gui_einstellungen
         var y = 45f;
         var tabs = Tabs.Where(static t => t.page != 2 || EigeneWSHooks.installed).ToArray();
         var gap = 8f;
-        var tw = Math.Min(260f, (w - 20 - gap * (tabs.Length - 1)) / tabs.Length);
-        var x = 10f;
         var style = GUI.skin.GetStyle("Reiter");
+        // Each tab as wide as its label needs (at least 150), all of them shrunk alike when the row is too narrow.
+        var widths = tabs.Select(t => Math.Max(150f, style.CalcSize(t.label).X + 24)).ToArray();
+        var fit = Math.Min(1f, (w - 20 - gap * (tabs.Length - 1)) / widths.Sum());
+        var x = 10f;
         var wasEnabled = GUI.enabled;
         GUI.enabled = !changed;
-        foreach (var (page, label) in tabs)
+        for (var i = 0; i < tabs.Length; i++)
         {
+            var (page, label) = tabs[i];
             var current = selectedEdit == page || (page == 2 && selectedEdit == 100);
-            if (GUI.Toggle(new Rect(x, y, tw, h), current, label, style) && !current) OpenPage(page);
-            x += tw + gap;
+            if (GUI.Toggle(new Rect(x, y, widths[i] * fit, h), current, label, style) && !current) OpenPage(page);
+            x += widths[i] * fit + gap;
         }
         GUI.enabled = wasEnabled;
         if (changed)
