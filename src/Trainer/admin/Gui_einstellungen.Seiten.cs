@@ -328,6 +328,14 @@ public sealed partial class Gui_einstellungen
 
     private void BottomBar(int w, bool escape)
     {
+        if (escape && renameKey is not null)
+        {
+            // Escape first gives up a rename in progress, not the whole dialog.
+            renameKey = null;
+            pageNotice = "";
+            GUIUtility.keyboardControl = 0;
+            return;
+        }
         if (escapeButton(changed ? "Abbrechen" : "Zurück") || escape)
         {
             if (selectedEdit == 100)
