@@ -86,7 +86,7 @@ public static partial class Data
         foreach (var raw in listed)
         {
             if (string.IsNullOrWhiteSpace(raw)) continue;
-            var e = raw.Trim().Replace("//", "/", StringComparison.Ordinal);
+            var e = OhneDoppelstriche(raw.Trim());
             var parts = e.Split('/', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2) continue;
             var lines = new List<string>();
@@ -97,7 +97,18 @@ public static partial class Data
         var index = new List<string>();
         yield return IO.co_readAllLines(userPath + "zokIndex.dat", index, StringSplitOptions.None);
         if (IO.lastwwwError.Length > 0) { done?.Invoke(false); yield break; }
-        done?.Invoke(saveObject(exportname, [new List<string>(entry), files, Zeilentext(index)]));
+        var written = saveObject(exportname, [new List<string>(entry), files, Zeilentext(index)]);
+        done?.Invoke(written);
+    }
+
+    /// <summary>Every "//" of a listed path becomes "/"; the one after a scheme ("https://") stays.</summary>
+    private static string OhneDoppelstriche(string entry)
+    {
+        var scheme = entry.IndexOf("://", StringComparison.Ordinal);
+        var head = scheme < 0 ? "" : entry[..(scheme + 3)];
+        var rest = scheme < 0 ? entry : entry[(scheme + 3)..];
+        while (rest.Contains("//", StringComparison.Ordinal)) rest = rest.Replace("//", "/", StringComparison.Ordinal);
+        return head + rest;
     }
 
     /// <summary>A listed entry as a server address: entries may come relative to the data root or complete.</summary>

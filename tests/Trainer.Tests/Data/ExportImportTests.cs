@@ -144,4 +144,36 @@ public sealed class ExportImportTests
         Assert.False(D.exportUserdata("Niemand", export + "2"));
         Assert.False(File.Exists(export + "2"));
     }
+
+    [Fact]
+    public void Online_export_and_import_go_through_the_server_storage()
+    {
+        using var f = new DataFixture(3);
+        var server = new ListingServer();
+        Trainer.Storage.IO.server = server;
+        Trainer.Shell.Zentrale.ZOK_ONLINE = true;
+        D.commonDataPath = "https://daten.example.invalid/konto/";
+        D.UserDataPath = D.commonDataPath;
+        var folder = D.UserDataPath + "home/anna-ordner/";
+        server.files[D.UserDataPath + "home/zokIndex.dat"] = ["Anna\tanna-ordner|pw"];
+        server.files[folder + "zokIndex.dat"] = ["Anna\tid|version2|rightOnFirst1|rightOnFirst2|Durchgang||WorteImWS|0|0|0|0"];
+        server.files[folder + G + "_ZOK3/Grundwortschatz 1.txt"] = ["s/hund\tHund\tDer Hund bellt.\t03/01/2024 00:00:00\t2"];
+        D.getUserNameList(null, "home");
+        for (var i = 0; i < 3; i++) f.Frame();
+
+        var export = Path.Combine(f.Root, "anna.export");
+        Assert.True(D.exportUserdata("Anna", export));
+        for (var i = 0; i < 30 && !File.Exists(export); i++) f.Frame();
+        var oa = new object?[4];
+        Assert.True(D.Load(export, oa));
+        var files = (Dictionary<string, string>)oa[1]!;
+        Assert.Equal("s/hund\tHund\tDer Hund bellt.\t03/01/2024 00:00:00\t2\n", files["Grundwortschatz 1.txt@" + G + "_ZOK3"]);
+        Assert.True(files.ContainsKey("zokIndex.dat@anna-ordner"));
+
+        var entry = D.importUser(export, "Clara")!;
+        var neu = D.UserDataPath + "home/" + entry[0] + "/";
+        Assert.Equal(["s/hund\tHund\tDer Hund bellt.\t03/01/2024 00:00:00\t2"], server.files[neu + G + "/Grundwortschatz 1.txt"]);
+        Assert.Equal(["Clara\tid|version2|rightOnFirst1|rightOnFirst2|Durchgang||WorteImWS|0|0|0|0"], server.files[neu + "zokIndex.dat"]);
+        Assert.False(server.files.ContainsKey(neu + "anna-ordner/zokIndex.dat"));
+    }
 }
