@@ -189,14 +189,17 @@ public static partial class Data
         }
     }
 
+    /// <summary>Most words an own vocabulary holds.</summary>
+    public const int MaxEWSWorte = 100;
+
     /// <summary>The largest word list <see cref="importEWS"/> accepts.</summary>
     public const int MaxWortlisteBytes = 1024 * 1024;
 
     /// <summary>
     /// Copies the local word-list file <paramref name="path"/> to the master list of <paramref name="wsname"/> (an
     /// upload when the master list is on the server) and hands its lines to the editor, in short-term learning
-    /// when the file's extension ends in "x". A file that is missing, too large, not UTF-8 text or without a
-    /// single word line is refused and the master list stays as it was.
+    /// when the file's extension ends in "x". A file that is missing, too large, not UTF-8 text, with a line that
+    /// is no word line, or with more than <see cref="MaxEWSWorte"/> words is refused and the master list stays as it was.
     /// </summary>
     public static bool importEWS(string path, string wsname)
     {
@@ -214,7 +217,7 @@ public static partial class Data
         {
             return false;
         }
-        if (!lines.Any(IstWortzeile) || lines.Any(l => !IstWortzeile(l))) return false;
+        if (lines.Length is 0 or > MaxEWSWorte || lines.Any(l => !IstWortzeile(l))) return false;
 
         var master = EWSMasterPfad(clean);
         var http = IO.isHTTP(master);

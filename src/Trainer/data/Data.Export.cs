@@ -52,10 +52,13 @@ public static partial class Data
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var sub in Directory.GetDirectories(userPath).Order(StringComparer.Ordinal))
         {
+            // A link is no part of the player's data; following it could carry foreign files into the export.
+            if (IstVerknuepfung(sub)) continue;
             var folder = Path.GetFileName(sub);
             foreach (var file in Directory.GetFiles(sub).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileName(file);
+                if (IstVerknuepfung(file)) continue;
                 // Left-overs of an interrupted atomic write are no data.
                 if (name.StartsWith('.') && name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
                 var text = IO.ReadLocalText(file);
@@ -70,6 +73,8 @@ public static partial class Data
         if (belo is null) return null;
         return [new List<string>(entry), files, index, belo];
     }
+
+    private static bool IstVerknuepfung(string path) => File.GetAttributes(path).HasFlag(FileAttributes.ReparsePoint);
 
     /// <summary>
     /// The export of a player stored on the data server: every file below the player's folder is read through

@@ -167,8 +167,8 @@ public static partial class Data
     public static bool showFileDialog(string name, string filter, bool open) => false;
 
     /// <summary>
-    /// A folder copy that cannot run away: the source must exist, and neither folder may lie inside the other
-    /// (copying a folder into itself would never end).
+    /// A folder copy with all subfolders that cannot run away: the source must exist, neither folder may lie
+    /// inside the other (copying a folder into itself would never end), and links are not followed.
     /// </summary>
     private static bool OrdnerKopieren(string source, string target, bool overwrite)
     {
@@ -178,7 +178,12 @@ public static partial class Data
         if (s.StartsWith(t, StringComparison.Ordinal) || t.StartsWith(s, StringComparison.Ordinal)) return false;
         try
         {
-            Extensions.Copy(source, target, true, overwrite);
+            var files = new List<(string from, string to)>();
+            Sammeln(new DirectoryInfo(source), t, files);
+            // Without replacing, an existing file stops the copy before anything is written.
+            if (!overwrite && files.Any(f => File.Exists(f.to))) return false;
+            FileSystem.CreateDirectory(t);
+            foreach (var (from, to) in files) FileSystem.Copy(from, to, overwrite);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -186,6 +191,18 @@ public static partial class Data
             if (Zentrale.DebugMode) Log.Info("folder copy failed: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// The files below a folder with their places in the copy. Links are left out: one pointing outside would copy
+    /// foreign files, one pointing upwards would never end.
+    /// </summary>
+    private static void Sammeln(DirectoryInfo dir, string target, List<(string from, string to)> files)
+    {
+        foreach (var file in dir.GetFiles())
+            if (!file.Attributes.HasFlag(FileAttributes.ReparsePoint)) files.Add((file.FullName, target + file.Name));
+        foreach (var sub in dir.GetDirectories())
+            if (!sub.Attributes.HasFlag(FileAttributes.ReparsePoint)) Sammeln(sub, target + sub.Name + "/", files);
     }
 
     /// <summary>Wires the backups to the shell: the answers of the two questions, the practice engines' answers, and quitting.</summary>

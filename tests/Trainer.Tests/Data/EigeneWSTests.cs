@@ -158,6 +158,7 @@ public sealed class EigeneWSTests : IDisposable
     [InlineData("leer.txt", "", false, 0)]
     [InlineData("kaputt.txt", "nur ein Feld\n", false, 0)]
     [InlineData("binaer.txt", null, false, 0)]
+    [InlineData("lang.txt", "MANY", false, 0)]
     public void Importing_a_word_list_replaces_the_master_list_only_with_a_readable_list(string file, string? content, bool accepted, int kind)
     {
         f.NewPlayer("Anna");
@@ -166,7 +167,7 @@ public sealed class EigeneWSTests : IDisposable
         var before = File.ReadAllBytes(master);
         var path = Path.Combine(f.Root, file);
         if (content is null) File.WriteAllBytes(path, [0x73, 0x09, 0xFF, 0xFE, 0x09, 0x41, 0x0A]);
-        else File.WriteAllText(path, content);
+        else File.WriteAllText(path, content == "MANY" ? string.Concat(Enumerable.Range(0, 101).Select(i => "s/w" + i + "\tWort" + i + "\tSatz.\n")) : content);
 
         Assert.Equal(accepted, D.importEWS(path, "Tiere<x>"));
 

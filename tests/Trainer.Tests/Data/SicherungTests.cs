@@ -88,6 +88,17 @@ public sealed class SicherungTests : IDisposable
         D.LoadExistingData(1);
         Assert.Equal(DataFixture.Expected("home\tlokal"), File.ReadAllBytes(stick + "Userdata/zokIndex.dat"));
 
+        // A link inside the data is not followed out of it.
+        Directory.CreateDirectory(f.Root + "/fremd");
+        File.WriteAllText(f.Root + "/fremd/geheim.txt", "x");
+        Directory.CreateSymbolicLink(stick + "Userdata/link", f.Root + "/fremd");
+        Directory.CreateSymbolicLink(stick + "Userdata/schleife", stick);
+        Zentrale.stickdir = stick;
+        D.BackupData(1);
+        Assert.True(File.Exists(backup + "/Userdata/zokIndex.dat"));
+        Assert.False(Directory.Exists(backup + "/Userdata/link"));
+        Assert.False(Directory.Exists(backup + "/Userdata/schleife"));
+
         // A folder is never copied into itself, and copyDirs keeps existing files.
         Zentrale.stickdir = stick;
         Zentrale.backupdir = stick + "inner";
