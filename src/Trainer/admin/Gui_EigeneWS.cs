@@ -124,12 +124,13 @@ public static class Gui_EigeneWS
 
     /// <summary>
     /// "Erstellen": a new, empty vocabulary in short-term learning. The name stays as typed (a full stop is part
-    /// of it), and edits made in the box so far are kept.
+    /// of it), and edits made in the box so far are kept. A private vocabulary has no stored learning mode and is
+    /// practised in the standard one, so it is shown so.
     /// </summary>
     public static void NeuerWortschatz(Gui_Listbox2 box, string name)
     {
         if (ReferenceEquals(box, menuBox)) SetTemplist();
-        AddVocabulary(name, [], true);
+        AddVocabulary(name, [], !isLocalOnly);
         if (!ReferenceEquals(box, menuBox)) box.AddRemoveKey(name, false, true);
     }
 

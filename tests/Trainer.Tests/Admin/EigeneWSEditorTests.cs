@@ -92,6 +92,11 @@ public sealed class EigeneWSEditorTests : IDisposable
         Gui_EigeneWS.onClick(Aal, false);
         Gui_EigeneWS.onClick("Bus", true);
         Assert.Equal([Aal, Bus], Box.getInternContent()["Ferien"]);
+
+        // A new private vocabulary is practised in the standard mode and shown so.
+        Gui_EigeneWS.NeuerWortschatz(Box, "Zoo");
+        Assert.False(Box.getInternLernmodes()["Zoo"]);
+        Assert.Equal([Aal, Bus], Box.getInternContent()["Ferien"]);
     }
 
     /// <summary>The window at 1280 × 800, driven as a teacher would.</summary>
