@@ -132,6 +132,7 @@ public static partial class Data
         currAuswahl = null;
         needSaveUserIndex = false;
         deferredSaveQueued = false;
+        ResetSicherung();
         instance = null;
     }
 }

@@ -47,14 +47,17 @@ public static partial class Data
 
     public static string getCleanWSName(string? name) => (name ?? "").Replace(LernmodusMarker, "", StringComparison.Ordinal);
 
-    /// <summary>The list the player starts from: the class's master list for own vocabularies, else the built-in resource.</summary>
+    /// <summary>
+    /// The list the player starts from: the class's master list for own vocabularies, the player's own list for
+    /// private ones (it is its own working copy), else the built-in resource.
+    /// </summary>
     public static string getQuelldatei(int[] selection)
     {
         var folder = getWortschatzFolderName(selection[1]);
         var file = getWortschatzFileName(selection);
-        return folder == EigeneWSDescr
-            ? currKlassePath + folder + "/" + file + ".txt"
-            : ResourcePath + folder + "/" + file + ".txt";
+        if (folder == EigeneWSDescr) return currKlassePath + folder + "/" + file + ".txt";
+        if (folder == PrivateWSDescr) return currUserPath + folder + "/" + file + ".txt";
+        return ResourcePath + folder + "/" + file + ".txt";
     }
 
     /// <summary>The player's working copy of the vocabulary.</summary>

@@ -31,6 +31,9 @@ public static class DataHooks
     /// <summary>The complete word stock for the own-vocabulary editor (Gui_EigeneWS.InitWortList).</summary>
     public static StringArrayHandler? alleWorteHandler;
 
+    /// <summary>Each own vocabulary loaded for the editor (Gui_EigeneWS.InitEigenWSList).</summary>
+    public static StringArrayHandler? eigeneWSHandler;
+
     /// <summary>
     /// The reward world refreshes its commendation buttons; the argument says whether the ship is at sea
     /// (Schloss_ZOK12_Uebersicht.checkSchiff, then every active Button_Belobigung restarts).
@@ -69,6 +72,7 @@ public static class DataHooks
         isPracticeHandler = DeclaredByPracticeEngine;
         neuerDurchgang = () => { };
         alleWorteHandler = null;
+        eigeneWSHandler = null;
         belobigungsButtonsAuffrischen = _ => { };
     }
 }

@@ -1,0 +1,245 @@
+using System.Globalization;
+using Trainer.Data;
+using Trainer.Platform;
+
+namespace Trainer.Admin;
+
+/// <summary>
+/// The own-vocabulary editor: the model behind the list of own vocabularies and the word catalogue. It loads
+/// the class's (or the player's private) vocabularies and the word stock, takes words from the catalogue into a
+/// vocabulary, and saves through the data layer. Drawn by the settings dialog, or by <see cref="Gui_EigeneWSDialog"/>
+/// when opened by its button.
+/// </summary>
+public static class Gui_EigeneWS
+{
+    /// <summary>Most words a vocabulary may hold.</summary>
+    public const int MaxWorte = 100;
+
+    public const string AlleWorte = "Alle Wörter";
+
+    public const string MaximaleWortzahl = "Maximale Wortzahl von 100 erreicht! ";
+
+    public static Gui_Listbox2? menuBox;
+    public static Gui_Listbox1? wortBox;
+
+    /// <summary>The editor's working content: each vocabulary (name without marker) with its word lines.</summary>
+    public static IndexMap eWS = new();
+
+    /// <summary>Short-term learning per vocabulary.</summary>
+    public static Dictionary<string, bool> lernModes = new(StringComparer.Ordinal);
+
+    /// <summary>Every line of the word stock, as loaded.</summary>
+    public static List<string> sl = [];
+
+    public static bool isLocalOnly;
+
+    public static string neuerWS = Data.Data.NeuerPrivaterWortschatz;
+
+    public static string lernmode2Indicator = Data.Data.LernmodusMarker;
+
+    /// <summary>The size of the dialog that shows the editor.</summary>
+    public static int width = 1100, height = 700;
+
+    /// <summary>Where the dialog lays the boxes out; the editor only needs the size.</summary>
+    public static Func<(int width, int height)> dialogGroesse = static () => (width, height);
+
+    /// <summary>
+    /// Creates the boxes that do not exist yet: the catalogue once the word stock is loaded, the own-vocabulary
+    /// box at once, filled as each vocabulary arrives. A box of the other kind (class or private) is replaced.
+    /// </summary>
+    public static void Init(bool localOnly, bool runGUI)
+    {
+        (width, height) = dialogGroesse();
+        if (wortBox is null)
+        {
+            if (sl.Count == 0)
+            {
+                DataHooks.alleWorteHandler = InitWortList;
+                Data.Data.setAlleWorteList();
+            }
+            else
+            {
+                BuildCatalogue();
+            }
+        }
+        else
+        {
+            wortBox.setPosRectangle(CatalogueRect());
+        }
+
+        if (menuBox is not null && isLocalOnly != localOnly) menuBox = null;
+        if (menuBox is not null) return;
+        lernModes = new Dictionary<string, bool>(StringComparer.Ordinal);
+        EigeneWSHooks.lernModes = lernModes;
+        isLocalOnly = localOnly;
+        eWS = new IndexMap();
+        var box = new Gui_Listbox2(OwnRect(), eWS, localOnly ? Data.Data.PrivateWSDescr : Data.Data.EigeneWSDescr);
+        box.On_click += onClick;
+        menuBox = box;
+        DataHooks.eigeneWSHandler = InitEigenWSList;
+        Data.Data.setEigeneWS(localOnly);
+    }
+
+    private static Rect OwnRect() => new(10, 30, width / 2f - 15, height - 60);
+
+    private static Rect CatalogueRect() => new(width / 2f + 5, 30, width / 2f - 15, height - 60);
+
+    /// <summary>The word stock arrived: the catalogue lists every word once under the upper-cased first character of its sound name.</summary>
+    public static void InitWortList(object? sender, StringArrayArgs args)
+    {
+        sl.AddRange(args.KeyArray);
+        BuildCatalogue();
+    }
+
+    private static void BuildCatalogue()
+    {
+        var map = new IndexMap();
+        foreach (var line in sl)
+        {
+            var fields = line.Split('\t');
+            if (fields.Length < 2 || fields[0].Length == 0 || fields[1].Trim().Length == 0) continue;
+            var key = fields[0][..1].ToUpperInvariant();
+            if (!map.TryGetValue(key, out var words)) map[key] = words = [];
+            if (!words.Contains(fields[1])) words.Add(fields[1]);
+        }
+        var box = new Gui_Listbox1(CatalogueRect(), map, AlleWorte);
+        box.On_click += onClick;
+        wortBox = box;
+    }
+
+    /// <summary>One vocabulary arrived: its lines, sorted, replace or add it; path kind 3 means short-term learning.</summary>
+    public static void InitEigenWSList(object? sender, StringArrayArgs args)
+    {
+        var name = Path.GetFileNameWithoutExtension(args.filePath.Replace('\\', '/').Split('/')[^1]);
+        AddVocabulary(name, args.KeyArray, args.pathTyype == 3);
+    }
+
+    private static void AddVocabulary(string name, IEnumerable<string> lines, bool kurzfristig)
+    {
+        if (name.Length == 0) return;
+        eWS[name] = [.. lines.Order(StringComparer.Ordinal)];
+        lernModes[name] = kurzfristig;
+        menuBox?.updateContent(eWS, false);
+    }
+
+    /// <summary>
+    /// "Erstellen": a new, empty vocabulary in short-term learning. The name stays as typed (a full stop is part
+    /// of it), and edits made in the box so far are kept. A private vocabulary has no stored learning mode and is
+    /// practised in the standard one, so it is shown so.
+    /// </summary>
+    public static void NeuerWortschatz(Gui_Listbox2 box, string name)
+    {
+        if (ReferenceEquals(box, menuBox)) SetTemplist();
+        AddVocabulary(name, [], !isLocalOnly);
+        if (!ReferenceEquals(box, menuBox)) box.AddRemoveKey(name, false, true);
+    }
+
+    /// <summary>A click in one of the boxes: a catalogue word joins the open vocabulary, a word of the vocabulary leaves it.</summary>
+    public static void onClick(string s, bool isMaster)
+    {
+        var box = menuBox;
+        var v = box?.getSelected();
+        if (box is null || v is null) return;
+        var n = box.subStringArray.Length;
+        if (isMaster)
+        {
+            if (n >= MaxWorte) { UpdateTitle(); return; }
+            var line = sl.FirstOrDefault(l => Wort(l) == s);
+            if (line is not null) box.AddRemoveSubstring(line, false, true);
+        }
+        else if (!isLocalOnly)
+        {
+            box.AddRemoveSubstring(s, true, true);
+        }
+        UpdateTitle();
+    }
+
+    /// <summary>The own-vocabulary box's title: the open vocabulary with its word count (or the limit reached), else the list's name.</summary>
+    public static void UpdateTitle()
+    {
+        if (menuBox is not { } box) return;
+        var v = box.getSelected();
+        var n = box.subStringArray.Length;
+        box.title = v is null ? ListTitle
+            : n >= MaxWorte ? MaximaleWortzahl
+            : "Wortschatz \"" + v + "\" " + n.ToString(CultureInfo.InvariantCulture) + " Wörter";
+    }
+
+    /// <summary>The title of the list of vocabularies (shown while none is open).</summary>
+    public static string ListTitle => isLocalOnly ? Data.Data.PrivateWSDescr : Data.Data.EigeneWSDescr;
+
+    private static string Wort(string line)
+    {
+        var fields = line.Split('\t');
+        return fields.Length > 1 ? fields[1] : "";
+    }
+
+    /// <summary>"Übernehmen": the box's content and learning modes become the editor's working state.</summary>
+    public static void SetTemplist()
+    {
+        if (menuBox is null) return;
+        eWS = menuBox.getInternContent();
+        lernModes = menuBox.getInternLernmodes();
+        EigeneWSHooks.lernModes = lernModes;
+    }
+
+    /// <summary>Back without "Übernehmen": the box shows the working state again.</summary>
+    public static void ReInitEigenWSList() => menuBox?.updateContent(eWS, false);
+
+    /// <summary>"Speichern": the box's content is taken over and written.</summary>
+    public static void saveData()
+    {
+        SetTemplist();
+        Data.Data.saveEWS(eWS, lernModes, isLocalOnly);
+    }
+
+    /// <summary>The dialog closed: the own-vocabulary box is loaded anew next time; the catalogue stays.</summary>
+    public static void DropBoxes()
+    {
+        menuBox = null;
+        if (ReferenceEquals(DataHooks.eigeneWSHandler, (StringArrayHandler)InitEigenWSList)) DataHooks.eigeneWSHandler = null;
+    }
+
+    /// <summary>Connects the editor to the list boxes and the settings dialog, and the two commands to the editor's own window.</summary>
+#pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => Shell.GameModules.Register(Verbinde);
+
+    internal static void Verbinde()
+    {
+        EigeneWSHooks.init = static () => Init(false, true);
+        EigeneWSHooks.neuerWortschatz = NeuerWortschatz;
+        EigeneWSHooks.eigeneBox = static () => menuBox;
+        EigeneWSHooks.alleBox = static () => wortBox;
+        EigeneWSHooks.setTemplist = SetTemplist;
+        EigeneWSHooks.saveData = saveData;
+        EigeneWSHooks.reInitEigenWSList = ReInitEigenWSList;
+        EigeneWSHooks.dropBoxes = DropBoxes;
+        EigeneWSHooks.lernmode2Indicator = lernmode2Indicator;
+        // The commands open the editor's own window unless the settings dialog has taken them.
+        if (DeclaredBy(Shell.FktHooks.eigeneWS, typeof(Shell.FktHooks))) Shell.FktHooks.eigeneWS = Gui_EigeneWSDialog.Open;
+        Gui_EigeneWSScriptSteps.Register();
+    }
+
+    private static bool DeclaredBy(Delegate d, Type owner)
+    {
+        for (var t = d.Method.DeclaringType; t is not null; t = t.DeclaringType)
+            if (t == owner) return true;
+        return false;
+    }
+
+    /// <summary>Back to no editor state (tests).</summary>
+    public static void Reset()
+    {
+        menuBox = null;
+        wortBox = null;
+        eWS = new IndexMap();
+        lernModes = new Dictionary<string, bool>(StringComparer.Ordinal);
+        sl = [];
+        isLocalOnly = false;
+        width = 1100;
+        height = 700;
+        dialogGroesse = static () => (width, height);
+    }
+}
