@@ -53,6 +53,8 @@ public sealed class OwnVocabularyPageTests
     public void Without_an_editor_the_page_is_not_offered_and_opened_anyway_it_says_so()
     {
         using var w = new AdminWorld("home|||||||||", Mia, Ben);
+        // The game installs its editor when it starts; this case is the dialog without one.
+        EigeneWSHooks.Reset();
         w.Run(AdminWorld.OpenSettings);
         Assert.False(AdminWorld.ControlShown("Eigene Wortschätze"));
         Trainer.Shell.FktHooks.einstellungen(2, "");
