@@ -12,9 +12,10 @@ public static class SchlossTafeln
     /// <summary>Gives every child button of <paramref name="parent"/> the faces <paramref name="face0"/> (normal) and <paramref name="face1"/> (hover).</summary>
     /// <remarks>
     /// <paramref name="widen"/> makes the plates that much wider (they then start at the parent's origin instead of
-    /// centring on it) and <paramref name="letters"/> scales their letters, so a page of the book reads well.
+    /// centring on it) and <paramref name="letters"/> scales their letters, so a page of the book reads well; a text
+    /// of more than <paramref name="maxLines"/> lines gets smaller letters.
     /// </remarks>
-    public static void Einkleiden(GameObject? parent, string face0, string face1, float widen = 1f, float letters = 1f)
+    public static void Einkleiden(GameObject? parent, string face0, string face1, float widen = 1f, float letters = 1f, int maxLines = 3)
     {
         if (parent is null || parent.transform.childCount == 0) return;
         Texture2D? normal = null, hover = null;
@@ -37,13 +38,15 @@ public static class SchlossTafeln
             }
             if (b is Buttons_Fkt { textmesh: { } tm })
             {
-                // The label keeps its own proportions on the wider plate.
+                // The letters keep their shape on a plate that was widened or on a wall that is taller than wide.
                 var lt = tm.transform;
                 lt.localScale = lt.localScale with { X = lt.localScale.X / widen };
+                var ls = lt.lossyScale;
+                if (ls.Y != 0 && ls.X != ls.Y) lt.localScale = lt.localScale with { Y = lt.localScale.Y * ls.X / ls.Y };
                 tm.characterSize *= letters;
-                // A sentence of three or more lines keeps inside its plate with smaller letters.
+                // A long sentence keeps inside its plate with smaller letters.
                 var lines = tm.text.Count(static c => c == '\n') + 1;
-                if (lines > 2 && widen == 1f) tm.characterSize *= 2.2f / lines;
+                if (lines > maxLines) tm.characterSize *= (maxLines + 0.4f) / lines;
             }
         }
     }

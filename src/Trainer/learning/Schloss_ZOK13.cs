@@ -100,6 +100,8 @@ public sealed partial class Schloss_ZOK13 : Component
     {
         buch?.Fade(0, 0);
         back?.gameObject.SetActive(false);
+        // The list's slider shows only once there is a list to scroll.
+        scrollmenu?.Reset(false);
     }
 
     protected override void OnDestroy()
@@ -109,7 +111,7 @@ public sealed partial class Schloss_ZOK13 : Component
 
     protected override void LateUpdate()
     {
-        if (menuState == 2) SchlossTafeln.Einkleiden(ButtonStart, "textures/schloss/bt_buchzeile_0", "textures/schloss/bt_buchzeile_1", 2.6f, 1.6f);
+        if (menuState == 2) SchlossTafeln.Einkleiden(ButtonStart, "textures/schloss/bt_buchzeile_0", "textures/schloss/bt_buchzeile_1", 2.3f, 1.5f);
     }
 
     // ---- menus ----

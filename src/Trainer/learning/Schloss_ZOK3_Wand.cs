@@ -61,7 +61,7 @@ public sealed class Schloss_ZOK3_Wand : Component
 
     protected override void Start() => kiste?.Fade(0, 0);
 
-    protected override void LateUpdate() => SchlossTafeln.Einkleiden(ButtonStart, "textures/schloss/bt_stein_0", "textures/schloss/bt_stein_1");
+    protected override void LateUpdate() => SchlossTafeln.Einkleiden(ButtonStart, "textures/schloss/bt_stein_0", "textures/schloss/bt_stein_1", maxLines: 2);
 
     protected override void OnDestroy()
     {
