@@ -93,6 +93,11 @@ public sealed class CastleTests : IDisposable
         Assert.Equal("2", cats[9]);
         Assert.Contains(File.ReadAllLines(CopyPath()), static l => l == "kaputt\tkaputt\tEin kaputter Satz.\tkein Datum\t6");
 
+        // The wall itself explains what it shows.
+        w.Run("click /Login/Screen_6/Hintergrund\nwait 0.3");
+        Assert.Contains("ersten Durchgang", Info.shownText, StringComparison.Ordinal);
+        w.Run("click-text OK\nwait 0.3");
+
         // A stone shows its sentence in the message panel.
         w.Run("click /Login/Screen_6/Mauer/Steine/" + wall.ButtonStart!.transform.GetChild(0).gameObject.name);
         w.host.StepSeconds(0.3f);
@@ -197,5 +202,47 @@ public sealed class CastleTests : IDisposable
         Assert.Equal(61, Login.beforeSchlossState);
         Assert.Equal(6, Plates(Schloss_ZOK3_Wand.INSTANCE!.ButtonStart).Length);
         w.Run("wait 3\nclick /Login/Screen_6/Zurueck\nwait 0.5\nexpect-screen 2");
+    }
+
+    [Fact]
+    public void WithASingleFolderTheBookOpensOnItsVocabulariesAndBackClosesIt()
+    {
+        var w = StartWithLearnedWords(1);
+        var first = DataStore.getMainfolderNames()[0];
+        var map = new Trainer.Data.IndexMap { [first] = DataStore.menuIndex[first] };
+        DataStore.menuIndex = map;
+        DataStore.WortschatzFolderProps = [DataStore.WortschatzFolderProps[0]];
+        Login.setLoginState(-1);
+        Login.setLoginState(5);
+        Login.setLoginState(6);
+        w.host.StepSeconds(0.5f);
+        w.Run("click-text 1. Durchgang\nwait 0.5");
+        var castle = Schloss_ZOK13.INSTANCE!;
+        Assert.Equal(0, Schloss_ZOK13.currAuswahl);
+        Assert.Contains("Grundwortschatz 1", Plates(castle.ButtonStart));
+        Assert.DoesNotContain(first, Plates(castle.ButtonStart));
+        w.Run("click-text Zurück im Buch\nwait 0.6");
+        Assert.Empty(Plates(castle.ButtonStart));
+    }
+
+    [Fact]
+    public void TheHorsesArrivalHoldsTheInputAndThenLeavesTheCastleOrLetsGoWhenTheScreenChanges()
+    {
+        var w = StartWithLearnedWords(1);
+        Login.setLoginState(6);
+        Kiste_ZOK1.pferdInsSchloss(true);
+        w.host.StepSeconds(1f);
+        Assert.True(Zentrale.Block);
+        Assert.True(Schloss_ZOK13.INSTANCE!.actors!.activeSelf);
+        Assert.True(w.host.RunUntil(static () => Login.state == 2, 60), "the arrival did not end on the vocabulary selection");
+        Assert.False(Zentrale.Block);
+        Assert.False(Schloss_ZOK13.INSTANCE.actors.activeSelf);
+
+        Login.setLoginState(6);
+        Kiste_ZOK1.pferdInsSchloss(false);
+        w.host.StepSeconds(1f);
+        Login.setLoginState(5);
+        Assert.False(Zentrale.Block);
+        Assert.False(Schloss_ZOK13.INSTANCE.actors.activeSelf);
     }
 }
