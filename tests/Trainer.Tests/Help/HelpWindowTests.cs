@@ -25,6 +25,7 @@ public sealed class HelpWindowTests : IDisposable
         {
             ["Lang"] = "<color=black><b>Lang</b></color>\n" + lines,
             ["Kurz"] = "<color=black><b>Kurz</b></color>\n<color=black>Nur eine Zeile.</color>\n",
+            ["Impressum"] = "<color=black><b>Impressum</b></color>\n<color=black>Herausgeber und Datenschutz.</color>\n",
         };
     }
 
@@ -33,6 +34,7 @@ public sealed class HelpWindowTests : IDisposable
         Gui_help.ResetGlobals();
         Zentrale.ResetGlobals();
         ShellParts.Reset();
+        FktHooks.Reset();
         DataStore.Reset();
         gui.Dispose();
         Screen.width = 1280;
@@ -99,5 +101,21 @@ public sealed class HelpWindowTests : IDisposable
         var (title, body) = Gui_help.Split(DataStore.helpDic["Kurz"]);
         Assert.Contains("Kurz", title, StringComparison.Ordinal);
         Assert.Equal("<color=black>Nur eine Zeile.</color>", body);
+    }
+
+    [Theory]
+    [InlineData(260, false)]
+    [InlineData(510, true)]
+    public void TheImpressumOpensThePublishersSiteAndThePrivacyStatement(float x, bool privacy)
+    {
+        var opened = new List<string>();
+        FktHooks.openUrl = opened.Add;
+        Gui_help.setHelptext("Impressum");
+        gui.Frame();
+        var close = Gui_help.CloseButtonCentre;
+        gui.Click(close + new Vector2((x - 10) * Gui_help.scale, 0));
+        var settings = GameSettings.current;
+        Assert.Equal([privacy ? settings.privacyUrl : settings.publisherUrl], opened);
+        Assert.True(Gui_help.isOpen);
     }
 }
