@@ -293,6 +293,7 @@ public sealed partial class Login
         }
 
         Bt_points?.SetActive(state is 2 or 3);
+        Bt_schloss?.SetActive(state is 2 or 3);
         switch (state)
         {
             case 0:
