@@ -5,7 +5,10 @@ using Trainer.Shell;
 
 namespace Trainer.Admin;
 
-/// <summary>Connects the administration dialogs to the shell: the command "einstellungen" opens the settings dialog.</summary>
+/// <summary>
+/// Connects the administration dialogs to the shell: the command "einstellungen" opens the settings dialog, the
+/// castle's statistics button the statistics window.
+/// </summary>
 internal static class AdminModule
 {
 #pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
@@ -16,6 +19,10 @@ internal static class AdminModule
     internal static void Install()
     {
         FktHooks.einstellungen = Gui_einstellungen.Init;
+        // The castle's statistics button: the rows are read with the player's data index, the button shows once there are any.
+        Learning.Schloss_ZOK13.computeStatistics = static user => Gui_statistic.SetStatistics([user], null);
+        Learning.Schloss_ZOK13.statisticsHasEntries = static () => Gui_statistic.hasStatistics;
+        Learning.Schloss_ZOK13.openStatistics = Gui_statistic.Open;
         // Scripts open the statistics of the logged-in player as the castle's statistics button does.
         ScriptRunner.RegisterStep("statistik", static (_, _) => OpenStatistics());
     }

@@ -113,7 +113,7 @@ public sealed class Gui_EigeneWSDialog : Component
                 box.select(-1);
                 Gui_EigeneWS.UpdateTitle();
             }
-            if (GUI.Button(new Rect(w - 140, bottom, 130, 44), "Zurück"))
+            if (GUI.Button(new Rect(w - 140, bottom, 130, 44), "Zurück") || Input.GetKeyDown(KeyCode.Escape))
             {
                 Gui_EigeneWS.ReInitEigenWSList();
                 box.select(-1);
@@ -133,7 +133,8 @@ public sealed class Gui_EigeneWSDialog : Component
             Close();
             return;
         }
-        if (GUI.Button(new Rect(w - 140, bottom, 130, 44), "Abbrechen"))
+        // Escape is "Abbrechen": unsaved changes are warned about first, a second press closes.
+        if (GUI.Button(new Rect(w - 140, bottom, 130, 44), "Abbrechen") || Input.GetKeyDown(KeyCode.Escape))
         {
             if (Gui_einstellungen.changed && !warnen) warnen = true;
             else Close();

@@ -54,7 +54,7 @@ public sealed partial class Gui_help
             if (GUI.Button(new Rect(510, row, 240, elementHeight), "Datenschutzerklärung", buttonStyle) || TouchedCorner(510)) Shell.FktHooks.openUrl(settings.privacyUrl);
         }
         GUI.EndGroup();
-        if (close) Close();
+        if (close || Input.GetKeyDown(KeyCode.Escape)) Close();
     }
 
     /// <summary>The centre of the "Schließen" button in window pixels (top-left origin), for scripts and tests.</summary>

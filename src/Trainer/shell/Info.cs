@@ -270,7 +270,9 @@ public sealed partial class Info : Component
             if (string.IsNullOrEmpty(entry) || entry == Data.ClassString) continue;
             if (ownFolder && !Zentrale.ZOK_ONLINE && !OwnVocabularyHasWords(entry)) continue;
             var id = parentIndex < 0 ? k : Data.Array2Int([k, parentIndex]);
-            var b = addMenuButton(entry, fkt, id, ButtonStart, new Vector3(0, -0.05f * shown, -1));
+            // Own vocabularies carry their learning-mode mark in the name; children see the name without it.
+            var label = type == AuswahlMenues.User ? entry : Data.getCleanWSName(entry);
+            var b = addMenuButton(label, fkt, id, ButtonStart, new Vector3(0, -0.05f * shown, -1));
             shown++;
             if (b is null) continue;
             if (b.textmesh is { } tm) tm.characterSize *= s == 0 ? 1 : s;

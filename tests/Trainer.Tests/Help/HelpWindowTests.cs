@@ -65,12 +65,23 @@ public sealed class HelpWindowTests : IDisposable
         Assert.Equal("Kurz", Gui_help.currHelptext);
     }
 
-    [Fact]
-    public void SchliessenClosesTheWindowAndGivesTheScreensTheirInputBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SchliessenOrEscapeClosesTheWindowAndGivesTheScreensTheirInputBack(bool escape)
     {
         Gui_help.setHelptext("Kurz");
         gui.Frame();
-        gui.Click(Gui_help.CloseButtonCentre);
+        if (escape)
+        {
+            Input.PressKey(KeyCode.Escape);
+            gui.Frame();
+            Input.ReleaseKey(KeyCode.Escape);
+        }
+        else
+        {
+            gui.Click(Gui_help.CloseButtonCentre);
+        }
         Assert.False(Gui_help.isOpen);
         Assert.False(Zentrale.GuiActive);
     }
