@@ -62,6 +62,12 @@ public sealed class Gui_statistic : Component
         statisticList = new SortedDictionary<string, List<string?[]>>(StringComparer.Ordinal);
         if (userList is not { Length: > 0 }) return;
         spieler = userList[0];
+        // The logged-in player's records are already read; logging in again would empty them while the castle shows them.
+        if (spieler == Data.Data.currUser && Data.Data.currUserDataIndex.Count > 0)
+        {
+            SetUserStatistic(null, new StringArrayArgs());
+            return;
+        }
         Data.Data.setUserDataList(userList[0], SetUserStatistic);
     }
 

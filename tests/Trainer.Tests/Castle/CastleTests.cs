@@ -1,3 +1,4 @@
+using Trainer.Admin;
 using Trainer.Learning;
 using Trainer.Platform;
 using Trainer.Shell;
@@ -21,6 +22,8 @@ public sealed class CastleTests : IDisposable
     {
         world?.Dispose();
         Schloss_ZOK13.ResetGlobals();
+        Gui_statistic.ResetGlobals();
+        Zentrale.ResetGlobals();
         GameModules.InstallAll();
     }
 
@@ -166,6 +169,27 @@ public sealed class CastleTests : IDisposable
             """);
         Login.setLoginState(-1);
         Assert.Equal(2, Login.state);
+    }
+
+    [Fact]
+    public void AfterAFinishedFirstPassTheCastleOffersTheStatisticsOfThePlayer()
+    {
+        var w = StartWithLearnedWords(1);
+        DataStore.currUserDataIndex[Key][4] = "1";
+        Login.setLoginState(-1);
+        w.host.StepSeconds(0.5f);
+        Login.setLoginState(5);
+        Login.setLoginState(6);
+        w.host.StepSeconds(0.5f);
+        // Reading the statistics must leave the castle the records it shows.
+        Assert.True(DataStore.currUserDataIndex.ContainsKey(Key));
+        Assert.True(Schloss_ZOK13.INSTANCE!.statistic!.gameObject.activeSelf);
+
+        w.Run("click /Login/Screen_6/Statistik\nwait 2f");
+        Assert.True(Gui_statistic.run);
+        var row = Assert.Single(Gui_statistic.statisticList.Values.SelectMany(static r => r));
+        Assert.StartsWith("Grundwortschatz 1 (", row[0]);
+        Assert.Equal("<color=black>9</color>", row[1]);
     }
 
     [Fact]
