@@ -1,0 +1,284 @@
+using SkiaSharp;
+
+namespace AssetBuilder.Art;
+
+/// <summary>
+/// The reward world of variants 1 and 2: the button into it, the points plate, the buy button, the backgrounds of
+/// the reward scenes, the bear and the bird with their sheets, the fountain, and the things that can be clicked or
+/// bought inside the scenes.
+/// </summary>
+public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
+{
+    public const string Group = "reward world (variants 1 and 2)";
+    private const int W = Backgrounds.W;
+    private const int H = Backgrounds.H;
+
+    private Painter P => sheets.Painter;
+
+    public void Build()
+    {
+        Buttons();
+        SceneBackgrounds();
+        Figures();
+        Things();
+    }
+
+    private void Buttons()
+    {
+        foreach (var (name, emoji, color, what) in new[]
+        {
+            ("bt_park", "fountain", Faces.Green, "button into the park of rewards (variant 1 Bt_schloss)"),
+            ("bt_lichtung", "hut", Faces.Green, "button into the clearing of rewards (variant 2 Bt_schloss)"),
+        })
+        {
+            faces.Pair("rewards/" + name, Group, what, 192, 192, (c, hover) =>
+            {
+                Faces.Candy(c, new SKRect(8, 8, 184, 184), color, hover, 88);
+                P.DrawEmoji(c, emoji, 96, 90, hover ? 118 : 110);
+                if (hover) Painter.SparkleRing(c, 96, 90, 70, 10, 0.2f, 5);
+            });
+        }
+        faces.Add("rewards/punkte", Group, "points plate (Bt_points): a coin on the left, the number on the right", 384, 160, c =>
+        {
+            Faces.Candy(c, new SKRect(6, 10, 378, 150), Faces.Cream, false, 64);
+            using var rim = Painter.Stroke(new SKColor(0xe8, 0xb4, 0x2a), 6);
+            c.DrawRoundRect(new SKRect(9, 13, 375, 137), 60, 60, rim);
+            P.DrawEmoji(c, "coin", 78, 74, 104);
+        });
+        for (var face = 0; face < 4; face++)
+        {
+            var on = face >= 2;
+            var hover = face % 2 == 1;
+            var label = on ? "buy mode on" : "buy mode off";
+            faces.Add($"rewards/bt_kaufen_{face}", Group, $"buy button (radio state {face}): {label}{(hover ? ", hover" : "")}", 192, 192, c =>
+            {
+                Faces.Candy(c, new SKRect(8, 8, 184, 184), on ? new SKColor(0xff, 0x9f, 0x2e) : Faces.Blue, hover, 88, pressed: on);
+                P.DrawEmoji(c, "shopping-cart", 96, 92, on ? 118 : 108, on ? -8 : 0);
+                if (on) Painter.SparkleRing(c, 96, 92, 74, 12, 0.1f, 6);
+                P.DrawEmoji(c, "coin", 150, 146, 46);
+            });
+        }
+    }
+
+    // ---- backgrounds ----
+
+    private void SceneBackgrounds()
+    {
+        Background("bg_springbrunnen", "fountain in the park (Scene_springbrunnen): lawn, hedges, a paved circle", c =>
+        {
+            Sky(c, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf2, 0xfa, 0xff));
+            Hill(c, 0.55f, new SKColor(0x9e, 0xd6, 0x6c), 18);
+            Hill(c, 0.68f, new SKColor(0x84, 0xc8, 0x58), 12);
+            using (var stones = Painter.Fill(new SKColor(0xe4, 0xd8, 0xc4)))
+                c.DrawOval(640, 560, 330, 62, stones);
+            using (var edge = Painter.Stroke(new SKColor(0xc8, 0xb8, 0xa0), 6))
+                c.DrawOval(640, 560, 330, 62, edge);
+            for (var i = 0; i < 6; i++)
+            {
+                P.DrawEmoji(c, "deciduous-tree", 60 + i * 38, 400 + (i % 2) * 20, 150);
+                P.DrawEmoji(c, "deciduous-tree", W - 60 - i * 38, 400 + ((i + 1) % 2) * 20, 150);
+            }
+            Scatter(c, ["tulip", "blossom", "rose"], 14, 0.88f, 0.99f, 34, 11);
+        });
+        Background("bg_terrasse", "the bear's terrace (Terasse_baer): wooden deck, railing, the park below", c =>
+        {
+            Sky(c, new SKColor(0x7e, 0xc6, 0xff), new SKColor(0xff, 0xf0, 0xd8));
+            Hill(c, 0.5f, new SKColor(0xa4, 0xd8, 0x74), 14);
+            P.DrawEmoji(c, "fountain", 980, 330, 110);
+            P.DrawEmoji(c, "deciduous-tree", 200, 300, 150);
+            P.DrawEmoji(c, "evergreen-tree", 1150, 300, 130);
+            using (var deck = Painter.Fill(new SKColor(0xc8, 0x8a, 0x52)))
+                c.DrawRect(0, H * 0.66f, W, H * 0.34f, deck);
+            using (var plank = Painter.Stroke(new SKColor(0xa8, 0x6e, 0x3e), 4))
+                for (var y = H * 0.7f; y < H; y += 34)
+                    c.DrawLine(0, y, W, y, plank);
+            using var rail = Painter.Fill(new SKColor(0xf4, 0xe6, 0xd0));
+            c.DrawRect(0, H * 0.5f, W, 16, rail);
+            for (var x = 20; x < W; x += 70)
+                c.DrawRect(x, H * 0.5f, 14, H * 0.16f, rail);
+        });
+        Background("bg_bach", "the brook (Scene_bach): a stream across a flowery meadow", c =>
+        {
+            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf0, 0xfa, 0xf0));
+            Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 16);
+            Hill(c, 0.62f, new SKColor(0x8c, 0xcc, 0x5c), 10);
+            using (var water = Painter.Stroke(new SKColor(0x6c, 0xbc, 0xf0), 70))
+            {
+                using var p = Painter.Shape(b => { b.MoveTo(760, H * 0.5f); b.CubicTo(560, 420, 900, 520, 660, H + 40); });
+                c.DrawPath(p, water);
+            }
+            using (var shine = Painter.Stroke(new SKColor(0xc8, 0xea, 0xff), 8))
+            {
+                using var p = Painter.Shape(b => { b.MoveTo(740, H * 0.55f); b.CubicTo(580, 430, 880, 520, 650, H + 40); });
+                c.DrawPath(p, shine);
+            }
+            P.DrawEmoji(c, "deciduous-tree", 120, 330, 220);
+            P.DrawEmoji(c, "evergreen-tree", 1170, 320, 200);
+            Scatter(c, ["blossom", "tulip", "sunflower", "herb"], 18, 0.8f, 0.99f, 36, 12);
+        });
+        Background("bg_hecke", "the hedge with berries (Scene_hecke): a long green hedge behind a meadow", c =>
+        {
+            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf4, 0xfa, 0xee));
+            using (var hedge = Painter.Fill(new SKColor(0x4f, 0x9a, 0x3c)))
+            {
+                for (var x = -40; x < W + 80; x += 90)
+                    c.DrawCircle(x, 300 + (x / 90 % 2) * 18, 90, hedge);
+                c.DrawRect(0, 300, W, 160, hedge);
+            }
+            using (var leaf = Painter.Fill(new SKColor(0x66, 0xb2, 0x4c)))
+                for (var i = 0; i < 60; i++)
+                    c.DrawCircle(Backgrounds.Hash(i) * W, 240 + Backgrounds.Hash(i + 99) * 200, 16, leaf);
+            Hill(c, 0.68f, new SKColor(0x9a, 0xd4, 0x66), 10);
+            Scatter(c, ["four-leaf-clover", "blossom", "herb"], 14, 0.85f, 0.99f, 32, 13);
+        });
+    }
+
+    private void Background(string name, string purpose, Action<SKCanvas> draw)
+    {
+        faces.Add("rewards/" + name, Group, purpose, W, H, draw);
+    }
+
+    private static void Sky(SKCanvas c, SKColor top, SKColor bottom)
+    {
+        using var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H * 0.7f), [top, bottom], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, W, H, p);
+        using var cloud = Painter.Fill(new SKColor(0xff, 0xff, 0xff, 220));
+        foreach (var (x, y) in new[] { (200f, 90f), (700f, 60f), (1100f, 110f) })
+        {
+            c.DrawCircle(x, y, 34, cloud);
+            c.DrawCircle(x + 40, y - 14, 42, cloud);
+            c.DrawCircle(x + 86, y, 32, cloud);
+            c.DrawRect(x, y, 86, 30, cloud);
+        }
+    }
+
+    /// <summary>A rolling hill from height <paramref name="top"/> (share of the picture) to the bottom.</summary>
+    private static void Hill(SKCanvas c, float top, SKColor color, float wave)
+    {
+        using var p = Painter.Fill(color);
+        using var path = Painter.Shape(b =>
+        {
+            b.MoveTo(0, H * top);
+            for (var x = 0; x <= W; x += 40)
+                b.LineTo(x, H * top + MathF.Sin(x / (float)W * MathF.Tau * 1.5f + top * 7) * wave);
+            b.LineTo(W, H);
+            b.LineTo(0, H);
+            b.Close();
+        });
+        c.DrawPath(path, p);
+    }
+
+    private void Scatter(SKCanvas c, string[] emoji, int count, float fromY, float toY, float size, int seed)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var x = 30 + Backgrounds.Hash(seed * 100 + i) * (W - 60);
+            var y = H * (fromY + Backgrounds.Hash(seed * 100 + i + 50) * (toY - fromY));
+            P.DrawEmoji(c, emoji[i % emoji.Length], x, y, size * (0.8f + 0.4f * Backgrounds.Hash(seed + i)));
+        }
+    }
+
+    // ---- figures ----
+
+    private void Figures()
+    {
+        const int cell = 256;
+        var bear = cast.Bear;
+        sheets.Talk("rewards/baer/baer_0_sprechen", Group, bear, cell);
+        sheets.Nod("rewards/baer/baer_1_nicken", Group, bear, cell);
+        sheets.Add("rewards/baer/baer_2_naschen", Group, "bear nibbles: a paw with berries goes to the mouth and back", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            var k = MathF.Sin(t * MathF.PI);
+            sheets.Place(c, bear, cell, cell, new Pose(Rot: -4 * k, Mouth: 0.3f + 0.6f * k));
+            P.DrawEmoji(c, "blueberries", cell * (0.72f - 0.12f * k), cell * (0.62f - 0.14f * k), cell * 0.2f);
+        });
+        sheets.Add("rewards/baer/baer_3_pfluecken", Group, "bear bends down and picks (leans far to the side and comes up again)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            var k = MathF.Sin(t * MathF.PI);
+            sheets.Place(c, bear, cell, cell, new Pose(Dx: 0.06f * k, Dy: 0.05f * k, Rot: 28 * k, Sy: 1 - 0.08f * k, Mouth: 0.2f));
+        });
+        sheets.Add("rewards/baer/baer_4_schnuppern", Group, "bear sniffs the air (sways, nose up, little sniffs)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            var s = MathF.Sin(t * MathF.Tau * 2);
+            sheets.Place(c, bear, cell, cell, new Pose(Rot: -8 + 4 * s, Dy: -0.01f * MathF.Abs(s), Sy: 1 + 0.03f * s, Mouth: 0.1f));
+        });
+        sheets.Cheer("rewards/baer/baer_5_tanzen", Group, bear, cell, "bear dances for joy: a jump with sparkles");
+
+        var bird = new Figure("bird", 16f, 12f, 2f, FeetY: 29f);
+        sheets.Add("rewards/vogel/vogel_0_flattern", Group, "bird flutters (hops up and down, tilting)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            var s = MathF.Sin(t * MathF.Tau * 2);
+            sheets.Place(c, bird, cell, cell, new Pose(Dy: -0.08f * MathF.Abs(s), Rot: 10 * s, Mouth: -1), MathF.Abs(s) * 0.4f, scale: 0.7f);
+        });
+        sheets.Add("rewards/vogel/vogel_1_singen", Group, "bird sings (leans back, notes rise)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            sheets.Place(c, bird, cell, cell, new Pose(Rot: -10 * MathF.Sin(t * MathF.PI), Mouth: -1), scale: 0.7f);
+            P.DrawEmoji(c, "musical-note", cell * 0.75f, cell * (0.4f - 0.25f * t), cell * 0.18f, 10 * t);
+        });
+        sheets.Breathe("rewards/vogel/vogel_2_ruhe", Group, bird, cell, "bird at rest");
+        sheets.Add("rewards/vogel/vogel_3_zwitschern", Group, "bird chirps (quick nods)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+            sheets.Place(c, bird, cell, cell, new Pose(Rot: 12 * MathF.Sin(t * MathF.Tau * 3), Sy: 1 + 0.04f * MathF.Sin(t * MathF.Tau * 3), Mouth: -1), scale: 0.7f));
+
+        sheets.Add("rewards/springbrunnen", Group, "the park fountain with running water (loops)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            P.DrawEmoji(c, "fountain", cell / 2f, cell * 0.56f, cell * 0.86f);
+            using var drop = Painter.Fill(new SKColor(0x8c, 0xd4, 0xff, 220));
+            for (var d = 0; d < 6; d++)
+            {
+                var k = (t + d / 6f) % 1f;
+                var side = d % 2 == 0 ? -1 : 1;
+                var x = cell / 2f + side * cell * 0.3f * k;
+                var y = cell * 0.2f - MathF.Sin(k * MathF.PI) * cell * 0.14f + k * cell * 0.2f;
+                c.DrawCircle(x, y, cell * 0.022f, drop);
+            }
+        });
+    }
+
+    // ---- things to click or buy ----
+
+    private void Things()
+    {
+        Thing("glas", "cup-with-straw", "a glass of juice on the terrace table (becher)");
+        Thing("geige", "violin", "the bear's violin (geige)");
+        Thing("beeren", "blueberries", "a bowl of berries (beeren)");
+        Thing("liege", "umbrella-on-ground", "the sunshade lounger of the terrace (liege mit schatten_terrasse)");
+        Thing("flieder", "hyacinth", "lilac for the park (Park_flieder)");
+        Thing("tulpen", "tulip", "tulips for the park (Park_Tulpenhinten)");
+        Thing("bienen", "honeybee", "bees at their hive (bienen)");
+        Thing("falter", "butterfly", "a butterfly (falter)");
+        Thing("blumen", "bouquet", "a bunch of meadow flowers (blumen)");
+        Thing("honigtopf", "honey-pot", "the honey pot (honigtopf)");
+        Thing("beeren_links", "blueberries", "blueberries on the hedge (beeren_links)");
+        Thing("beeren_rechts", "strawberry", "strawberries below the hedge (beeren_rechts)");
+        Thing("pilze", "mushroom", "mushrooms in the grass (pilze)");
+        Thing("pilzkorb", "basket", "the basket of mushrooms (pilzkorb)");
+        Thing("rad", "wheel", "a wheel that can spin (rad)");
+        faces.Pair("rewards/bruecke", Group, "the wooden bridge over the brook (bruecke)", 512, 256, (c, hover) =>
+        {
+            using var wood = Painter.Fill(hover ? new SKColor(0xd8, 0x9c, 0x62) : new SKColor(0xc0, 0x84, 0x4c));
+            using var dark = Painter.Stroke(new SKColor(0x8a, 0x58, 0x2e), 6);
+            using var arch = Painter.Shape(b => { b.MoveTo(20, 200); b.QuadTo(256, 80, 492, 200); b.LineTo(492, 236); b.QuadTo(256, 120, 20, 236); b.Close(); });
+            c.DrawPath(arch, wood);
+            c.DrawPath(arch, dark);
+            for (var x = 60; x < 480; x += 60)
+            {
+                var y = 200 - MathF.Sin((x - 20) / 472f * MathF.PI) * 118;
+                c.DrawLine(x, y - 70, x, y + 6, dark);
+            }
+            using var rail = Painter.Shape(b => { b.MoveTo(40, 140); b.QuadTo(256, 20, 472, 140); });
+            c.DrawPath(rail, dark);
+            if (hover) Painter.SparkleRing(c, 256, 130, 160, 14, 0.3f, 6);
+        });
+    }
+
+    /// <summary>A scene thing: normal and hover face, the emoji alone on a transparent ground.</summary>
+    private void Thing(string name, string emoji, string purpose) =>
+        faces.Pair("rewards/" + name, Group, purpose, 256, 256, (c, hover) =>
+        {
+            P.DrawEmoji(c, emoji, 128, 128, hover ? 236 : 224);
+            if (hover) Painter.SparkleRing(c, 128, 128, 104, 14, 0.25f, 5);
+        });
+}
