@@ -34,5 +34,6 @@ public static class BelohnungsModul
     {
         Scene_abstract_ZOK12.ResetGlobals();
         Schloss_ZOK12_Uebersicht.instance = null;
+        Material.SetGlobalFloat(Shaders.GlobalShowBelobigung, 0);
     }
 }
