@@ -71,10 +71,18 @@ public class Scene_abstract_ZOK12 : MonoSingleton<Scene_abstract_ZOK12>
         var resource = SceneFolder(Zentrale.getZOK()) + scene;
         if (Resources.Exists(resource) && Engine.current is { } e)
         {
-            sceneIsLoaded = true;
-            loadedScene = scene;
-            e.scenes.LoadScene(resource, additive: true);
-            Zentrale.RequestLayout();
+            try
+            {
+                e.scenes.LoadScene(resource, additive: true);
+                sceneIsLoaded = true;
+                loadedScene = scene;
+                Zentrale.RequestLayout();
+            }
+            catch (SceneFileException ex)
+            {
+                // A broken scene file shows nothing; Back still leads out of screen 7.
+                if (Zentrale.DebugMode) Log.Warning("reward scene " + scene + ": " + ex.Message);
+            }
         }
         else
         {

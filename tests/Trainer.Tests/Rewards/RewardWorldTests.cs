@@ -106,6 +106,42 @@ public sealed class RewardWorldTests : IDisposable
         Assert.True(Button_Belobigung.showToBuy);
     }
 
+    [Fact]
+    public void The_last_piece_of_the_shipyard_launches_the_ship_for_free_and_the_voyage_ends_on_the_overview()
+    {
+        var w = Start(1);
+        w.Run(LoginWorld.CreateMia);
+        DataStore.RightWords = 200;
+        ToOverviewAndBuyMode(w);
+        w.Run("click /Login/Screen_5/Schiffsbau\nwait 8");
+        Assert.Equal(7, Login.state);
+        const string hull = "/Gameloaded/Schiff/Schiffsrumpf";
+        var pieces = new[] { hull, hull + "/Schiffsmast", hull + "/Schiffsmast/Schiffssegel" };
+        // The mast cannot be bought before the hull: it is hidden and lets the click fall through.
+        Assert.Equal(Button_Belobigung.Status.Hidden, GameObject.Find(pieces[1])!.GetComponent<Button_Belobigung>()!.CurrStatus);
+        foreach (var piece in pieces)
+        {
+            ToOverviewAndBuyModeHere(w);
+            w.Run($"click {piece}\nwait 8");
+            Assert.True(DataStore.HasBelobigung(piece[(piece.LastIndexOf('/') + 1)..]));
+        }
+        Assert.True(DataStore.HasBelobigung(DataStore.SchiffMarker));
+        Assert.Equal(200 - 4 * 30, DataStore.GetAvailablePoints());
+        Assert.False(Schloss_ZOK12_Uebersicht.instance!.buyBt!.gameObject.activeSelf);
+        Assert.True(GameObject.Find("/Gameloaded/SchiffAufSee")!.activeInHierarchy);
+
+        w.Run("click /Gameloaded/SchiffAufSee\nwait 10");
+        Assert.Equal(7, Login.state);
+        Assert.NotNull(GameObject.Find("/Gameloaded/Meer"));
+        Assert.Null(GameObject.Find("/Gameloaded/Schiff/Schiffsrumpf"));
+        // Eight clicks on the bear (the sail still down) end the voyage.
+        for (var i = 0; i < 8 && Login.state == 7; i++) w.Run("click /Gameloaded/Schiff/Baer\nwait 10");
+        Assert.Equal(5, Login.state);
+        w.Run("wait 0.5");
+        Assert.Null(GameObject.Find("Gameloaded"));
+        Assert.True(GameObject.Find("/Login/Screen_5/SchiffAufSee")!.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(29, false)]
     [InlineData(30, true)]

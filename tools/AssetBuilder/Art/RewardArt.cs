@@ -21,6 +21,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         SceneBackgrounds();
         Figures();
         Things();
+        Ship();
     }
 
     private void Buttons()
@@ -272,6 +273,201 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             c.DrawPath(rail, dark);
             if (hover) Painter.SparkleRing(c, 256, 130, 160, 14, 0.3f, 6);
         });
+    }
+
+    // ---- the shipyard and the sea (variant 1) ----
+
+    private static readonly SKColor Hull = new(0xb0, 0x6a, 0x38);
+    private static readonly SKColor HullDark = new(0x7a, 0x44, 0x20);
+
+    private void Ship()
+    {
+        Background("bg_werft", "the shipyard (Schiffsbau_baer): a beach with a slipway, the sea on the right", c =>
+        {
+            Sky(c, new SKColor(0x80, 0xc8, 0xff), new SKColor(0xf4, 0xfa, 0xff));
+            using (var sea = Painter.Fill(new SKColor(0x4a, 0xa8, 0xe8)))
+                c.DrawRect(0, H * 0.5f, W, H * 0.5f, sea);
+            using (var sand = Painter.Fill(new SKColor(0xf0, 0xd8, 0x9c)))
+            {
+                using var beach = Painter.Shape(b => { b.MoveTo(0, H * 0.48f); b.LineTo(W * 0.62f, H * 0.5f); b.QuadTo(W * 0.75f, H * 0.8f, W * 0.6f, H); b.LineTo(0, H); b.Close(); });
+                c.DrawPath(beach, sand);
+            }
+            using (var rail = Painter.Stroke(new SKColor(0x8a, 0x5a, 0x30), 10))
+            {
+                c.DrawLine(W * 0.3f, H * 0.86f, W * 0.72f, H * 0.7f, rail);
+                c.DrawLine(W * 0.3f, H * 0.94f, W * 0.74f, H * 0.78f, rail);
+            }
+            Waves(c, H * 0.56f, 0);
+            P.DrawEmoji(c, "anchor", 120, 560, 90, -15);
+            P.DrawEmoji(c, "wood", 230, 520, 110);
+            P.DrawEmoji(c, "carpentry-saw", 330, 580, 80, 20);
+        });
+        Background("bg_see", "at sea (Auf_See): the open sky above the horizon", c =>
+        {
+            Sky(c, new SKColor(0x70, 0xbe, 0xff), new SKColor(0xe8, 0xf6, 0xff));
+            using var far = Painter.Fill(new SKColor(0x3c, 0x96, 0xd8));
+            c.DrawRect(0, H * 0.45f, W, H * 0.55f, far);
+            P.DrawEmoji(c, "sun", 1120, 90, 110);
+        });
+        for (var k = 0; k < 3; k++)
+        {
+            var phase = k / 3f;
+            faces.Add($"rewards/meer_{k}", Group, $"the sea in front of the ship (Auf_See meerBt), wave phase {k} of 3", W, 320, c =>
+            {
+                using var sea = new SKPaint
+                {
+                    Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 320), [new SKColor(0x4a, 0xaa, 0xee), new SKColor(0x1e, 0x6c, 0xb8)], SKShaderTileMode.Clamp),
+                };
+                using var top = Painter.Shape(b =>
+                {
+                    b.MoveTo(0, 40);
+                    for (var x = 0; x <= W; x += 20) b.LineTo(x, 40 + 14 * MathF.Sin((x / 160f + phase) * MathF.Tau));
+                    b.LineTo(W, 320);
+                    b.LineTo(0, 320);
+                    b.Close();
+                });
+                c.DrawPath(top, sea);
+                using var foam = Painter.Stroke(new SKColor(0xff, 0xff, 0xff, 170), 6);
+                for (var row = 0; row < 4; row++)
+                    for (var x = -80f; x < W + 80; x += 200)
+                    {
+                        var y = 110 + row * 55f;
+                        var dx = (phase * 200 + row * 70) % 200;
+                        using var arc = Painter.Shape(b => { b.MoveTo(x + dx, y); b.QuadTo(x + dx + 30, y - 16, x + dx + 60, y); });
+                        c.DrawPath(arc, foam);
+                    }
+            });
+        }
+        faces.Pair("rewards/rumpf", Group, "the hull of the ship (shipyard commendation Schiffsrumpf)", 512, 256, (c, hover) => DrawHull(c, 512, 256, hover));
+        faces.Pair("rewards/mast", Group, "the mast (shipyard commendation Schiffsmast)", 128, 512, (c, hover) =>
+        {
+            using var wood = Painter.Fill(hover ? Painter.Mix(Hull, SKColors.White, 0.25f) : Hull);
+            c.DrawRoundRect(new SKRect(52, 20, 76, 500), 8, 8, wood);
+            c.DrawRoundRect(new SKRect(14, 90, 114, 108), 6, 6, wood);
+            if (hover) Painter.SparkleRing(c, 64, 200, 50, 10, 0.2f, 4);
+        });
+        faces.Pair("rewards/segel", Group, "the sail (shipyard commendation Schiffssegel; at sea face 0 furled is not used)", 384, 448, (c, hover) => DrawSail(c, hover ? 1.05f : 1f, hover));
+        faces.Add("rewards/segel_see_0", Group, "the sail at sea, furled on the yard (Auf_See segelBt face 0)", 384, 448, c =>
+        {
+            using var cloth = Painter.Fill(new SKColor(0xf4, 0xee, 0xe0));
+            c.DrawRoundRect(new SKRect(40, 30, 344, 80), 24, 24, cloth);
+            using var tie = Painter.Stroke(new SKColor(0xb0, 0x8a, 0x60), 6);
+            for (var x = 90; x < 330; x += 70) c.DrawLine(x, 30, x, 80, tie);
+        });
+        faces.Add("rewards/segel_see_1", Group, "the sail at sea, set and full of wind (Auf_See segelBt face 1)", 384, 448, c => DrawSail(c, 1f, false));
+        faces.Add("rewards/schiff", Group, "the finished ship on the slipway (overview and shipyard)", 512, 512, c =>
+        {
+            c.Save();
+            c.Translate(0, 240);
+            DrawHull(c, 512, 256, false);
+            c.Restore();
+            using var wood = Painter.Fill(Hull);
+            c.DrawRoundRect(new SKRect(244, 20, 266, 300), 8, 8, wood);
+            c.Save();
+            c.Translate(80, 40);
+            c.Scale(0.8f);
+            DrawSail(c, 1f, false);
+            c.Restore();
+        });
+        faces.Pair("rewards/schiff_auf_see", Group, "the ship at sea, to click for a voyage (schiffaufsee)", 512, 512, (c, hover) =>
+        {
+            c.Save();
+            c.Translate(0, 220);
+            DrawHull(c, 512, 256, hover);
+            c.Restore();
+            using var wood = Painter.Fill(Hull);
+            c.DrawRoundRect(new SKRect(244, 20, 266, 280), 8, 8, wood);
+            c.Save();
+            c.Translate(80, 30);
+            c.Scale(0.8f);
+            DrawSail(c, 1f, false);
+            c.Restore();
+            Waves(c, 430, 0.3f, 512);
+            if (hover) Painter.SparkleRing(c, 256, 240, 200, 16, 0.2f, 6);
+        });
+        faces.Pair("rewards/steuer", Group, "the ship's steering wheel (Auf_See steuer)", 256, 256, (c, hover) =>
+        {
+            using var wood = Painter.Stroke(new SKColor(0x9a, 0x5c, 0x2c), 16);
+            c.DrawCircle(128, 128, 80, wood);
+            for (var a = 0; a < 8; a++)
+            {
+                var r = a * MathF.PI / 4;
+                c.DrawLine(128 + MathF.Cos(r) * 24, 128 + MathF.Sin(r) * 24, 128 + MathF.Cos(r) * 112, 128 + MathF.Sin(r) * 112, wood);
+            }
+            using var hub = Painter.Fill(new SKColor(0xc8, 0x8a, 0x4c));
+            c.DrawCircle(128, 128, 28, hub);
+        });
+        const int cell = 256;
+        var whale = new Figure("spouting-whale", 16f, 20f, 3f, FeetY: 28f) { FacesLeft = true };
+        sheets.Add("rewards/wal/wal_0_auftauchen", Group, "whale rises from the water (frames 0-9) and spouts (10-11)", SheetLayout.For(12, cell, cell), (c, i, t) =>
+        {
+            var k = MathF.Min(1, i / 9f);
+            c.Save();
+            c.ClipRect(new SKRect(0, 0, cell, cell * 0.8f));
+            sheets.Place(c, whale, cell, cell, new Pose(Dy: 0.5f * (1 - k), Rot: -6 * k, Mouth: -1));
+            c.Restore();
+            Waves(c, cell * 0.8f, t, cell);
+            if (i >= 10)
+                Painter.SparkleRing(c, cell * 0.4f, cell * 0.2f, cell * 0.16f, cell * 0.04f, t, 5);
+        });
+        sheets.Add("rewards/wal/wal_1_abtauchen", Group, "whale dives down again", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            c.Save();
+            c.ClipRect(new SKRect(0, 0, cell, cell * 0.8f));
+            sheets.Place(c, whale, cell, cell, new Pose(Dy: 0.55f * t, Rot: 10 * t, Mouth: -1));
+            c.Restore();
+            Waves(c, cell * 0.8f, t, cell);
+        });
+        var gull = new Figure("dove", 16f, 12f, 2f, FeetY: 29f);
+        sheets.Add("rewards/moewe/moewe_0_fliegen", Group, "the gull flies (wings beat, it bobs)", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            var beat = MathF.Sin(t * MathF.Tau);
+            sheets.Place(c, gull, cell, cell, new Pose(Dy: -0.3f - 0.05f * beat, Rot: 8 * beat, Sy: 1 - 0.12f * beat, Mouth: -1, Flip: true), 0.6f, scale: 0.6f,
+                behind: g => Props.Wing(P, g, 16, 14, 16, 40 * beat, SKColors.White));
+        });
+        sheets.Breathe("rewards/moewe/moewe_1_ruhe", Group, gull, cell, "the gull rests");
+    }
+
+    private static void DrawHull(SKCanvas c, float w, float h, bool hover)
+    {
+        using var wood = Painter.Fill(hover ? Painter.Mix(Hull, SKColors.White, 0.2f) : Hull);
+        using var dark = Painter.Stroke(HullDark, 8);
+        using var hull = Painter.Shape(b => { b.MoveTo(w * 0.04f, h * 0.3f); b.LineTo(w * 0.96f, h * 0.3f); b.QuadTo(w * 0.86f, h * 0.92f, w * 0.5f, h * 0.92f); b.QuadTo(w * 0.14f, h * 0.92f, w * 0.04f, h * 0.3f); b.Close(); });
+        c.DrawPath(hull, wood);
+        c.DrawPath(hull, dark);
+        for (var y = 0.48f; y < 0.9f; y += 0.16f)
+            c.DrawLine(w * 0.1f, h * y, w * 0.9f, h * y, dark);
+        using var port = Painter.Fill(new SKColor(0xff, 0xf0, 0xc8));
+        for (var x = 0.3f; x < 0.75f; x += 0.15f)
+            c.DrawCircle(w * x, h * 0.42f, h * 0.045f, port);
+        if (hover) Painter.SparkleRing(c, w / 2, h * 0.55f, w * 0.4f, h * 0.06f, 0.2f, 6);
+    }
+
+    private static void DrawSail(SKCanvas c, float bulge, bool hover)
+    {
+        using var cloth = Painter.Fill(hover ? SKColors.White : new SKColor(0xf8, 0xf2, 0xe4));
+        using var edge = Painter.Stroke(new SKColor(0xc8, 0xb8, 0x98), 6);
+        using var sail = Painter.Shape(b => { b.MoveTo(200, 20); b.QuadTo(200 + 170 * bulge, 200, 360, 420); b.LineTo(40, 420); b.QuadTo(120, 200, 200, 20); b.Close(); });
+        c.DrawPath(sail, cloth);
+        c.DrawPath(sail, edge);
+        using var stripe = Painter.Stroke(new SKColor(0xe8, 0x5d, 0x5d), 16);
+        c.DrawLine(90, 330, 330, 330, stripe);
+        if (hover) Painter.SparkleRing(c, 200, 240, 140, 14, 0.2f, 5);
+    }
+
+    /// <summary>A band of little white wave crests at height <paramref name="y"/>.</summary>
+    private static void Waves(SKCanvas c, float y, float phase, float width = W)
+    {
+        using var sea = Painter.Fill(new SKColor(0x4a, 0xa8, 0xe8));
+        c.DrawRect(0, y, width, c.DeviceClipBounds.Height, sea);
+        using var foam = Painter.Stroke(SKColors.White, MathF.Max(3, width / 200));
+        var step = width / 8;
+        for (var x = -step; x < width + step; x += step)
+        {
+            var dx = phase * step;
+            using var arc = Painter.Shape(b => { b.MoveTo(x + dx, y); b.QuadTo(x + dx + step / 4, y - step / 6, x + dx + step / 2, y); });
+            c.DrawPath(arc, foam);
+        }
     }
 
     /// <summary>A scene thing: normal and hover face, the emoji alone on a transparent ground.</summary>
