@@ -285,8 +285,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         Background("bg_werft", "the shipyard (Schiffsbau_baer): a beach with a slipway, the sea on the right", c =>
         {
             Sky(c, new SKColor(0x80, 0xc8, 0xff), new SKColor(0xf4, 0xfa, 0xff));
-            using (var sea = Painter.Fill(new SKColor(0x4a, 0xa8, 0xe8)))
-                c.DrawRect(0, H * 0.5f, W, H * 0.5f, sea);
+            Waves(c, H * 0.52f, 0);
             using (var sand = Painter.Fill(new SKColor(0xf0, 0xd8, 0x9c)))
             {
                 using var beach = Painter.Shape(b => { b.MoveTo(0, H * 0.48f); b.LineTo(W * 0.62f, H * 0.5f); b.QuadTo(W * 0.75f, H * 0.8f, W * 0.6f, H); b.LineTo(0, H); b.Close(); });
@@ -297,7 +296,6 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
                 c.DrawLine(W * 0.3f, H * 0.86f, W * 0.72f, H * 0.7f, rail);
                 c.DrawLine(W * 0.3f, H * 0.94f, W * 0.74f, H * 0.78f, rail);
             }
-            Waves(c, H * 0.56f, 0);
             P.DrawEmoji(c, "anchor", 120, 560, 90, -15);
             P.DrawEmoji(c, "wood", 230, 520, 110);
             P.DrawEmoji(c, "carpentry-saw", 330, 580, 80, 20);
@@ -307,7 +305,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             Sky(c, new SKColor(0x70, 0xbe, 0xff), new SKColor(0xe8, 0xf6, 0xff));
             using var far = Painter.Fill(new SKColor(0x3c, 0x96, 0xd8));
             c.DrawRect(0, H * 0.45f, W, H * 0.55f, far);
-            P.DrawEmoji(c, "sun", 1120, 90, 110);
+            P.DrawEmoji(c, "sun", 880, 100, 100);
         });
         for (var k = 0; k < 3; k++)
         {
@@ -382,7 +380,6 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             c.Scale(0.8f);
             DrawSail(c, 1f, false);
             c.Restore();
-            Waves(c, 430, 0.3f, 512);
             if (hover) Painter.SparkleRing(c, 256, 240, 200, 16, 0.2f, 6);
         });
         faces.Pair("rewards/steuer", Group, "the ship's steering wheel (Auf_See steuer)", 256, 256, (c, hover) =>
@@ -399,24 +396,16 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         });
         const int cell = 256;
         var whale = new Figure("spouting-whale", 16f, 20f, 3f, FeetY: 28f) { FacesLeft = true };
-        sheets.Add("rewards/wal/wal_0_auftauchen", Group, "whale rises from the water (frames 0-9) and spouts (10-11)", SheetLayout.For(12, cell, cell), (c, i, t) =>
+        sheets.Add("rewards/wal/wal_0_auftauchen", Group, "whale rises (frames 0-9, from behind the sea in front of it) and spouts (10-11)", SheetLayout.For(12, cell, cell), (c, i, t) =>
         {
             var k = MathF.Min(1, i / 9f);
-            c.Save();
-            c.ClipRect(new SKRect(0, 0, cell, cell * 0.8f));
             sheets.Place(c, whale, cell, cell, new Pose(Dy: 0.5f * (1 - k), Rot: -6 * k, Mouth: -1));
-            c.Restore();
-            Waves(c, cell * 0.8f, t, cell);
             if (i >= 10)
                 Painter.SparkleRing(c, cell * 0.4f, cell * 0.2f, cell * 0.16f, cell * 0.04f, t, 5);
         });
         sheets.Add("rewards/wal/wal_1_abtauchen", Group, "whale dives down again", SheetLayout.For(8, cell, cell), (c, i, t) =>
         {
-            c.Save();
-            c.ClipRect(new SKRect(0, 0, cell, cell * 0.8f));
             sheets.Place(c, whale, cell, cell, new Pose(Dy: 0.55f * t, Rot: 10 * t, Mouth: -1));
-            c.Restore();
-            Waves(c, cell * 0.8f, t, cell);
         });
         var gull = new Figure("dove", 16f, 12f, 2f, FeetY: 29f);
         sheets.Add("rewards/moewe/moewe_0_fliegen", Group, "the gull flies (wings beat, it bobs)", SheetLayout.For(8, cell, cell), (c, i, t) =>
