@@ -22,6 +22,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         Figures();
         Things();
         Ship();
+        Courtyard();
     }
 
     private void Buttons()
@@ -457,6 +458,100 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             using var arc = Painter.Shape(b => { b.MoveTo(x + dx, y); b.QuadTo(x + dx + step / 4, y - step / 6, x + dx + step / 2, y); });
             c.DrawPath(arc, foam);
         }
+    }
+
+    // ---- the courtyard with the well (variant 1) ----
+
+    private static readonly SKColor Stone = new(0xc9, 0xbf, 0xb2);
+    private static readonly SKColor StoneDark = new(0xa8, 0x9c, 0x8c);
+
+    private void Courtyard()
+    {
+        Background("bg_hof", "the castle courtyard (Hofbrunnen_affe): stone walls round a paved yard", c =>
+        {
+            Sky(c, new SKColor(0x86, 0xca, 0xff), new SKColor(0xf4, 0xf8, 0xff));
+            using (var wall = Painter.Fill(Stone))
+                c.DrawRect(0, H * 0.3f, W, H * 0.42f, wall);
+            using (var joint = Painter.Stroke(StoneDark, 4))
+                for (var row = 0; row < 6; row++)
+                {
+                    var y = H * 0.3f + row * 45;
+                    c.DrawLine(0, y, W, y, joint);
+                    for (var x = (row % 2) * 60; x < W; x += 120) c.DrawLine(x, y, x, y + 45, joint);
+                }
+            using (var top = Painter.Fill(StoneDark))
+                for (var x = 0; x < W; x += 80) c.DrawRect(x, H * 0.3f - 34, 48, 36, top);
+            using (var paving = Painter.Fill(new SKColor(0xe2, 0xd6, 0xc0)))
+                c.DrawRect(0, H * 0.72f, W, H * 0.28f, paving);
+            using (var line = Painter.Stroke(new SKColor(0xcc, 0xbc, 0xa2), 3))
+                for (var x = -400; x < W + 400; x += 90)
+                    c.DrawLine(W / 2f + (x - W / 2f) * 0.4f, H * 0.72f, x, H, line);
+            using (var gate = Painter.Fill(new SKColor(0x7a, 0x4e, 0x2c)))
+                c.DrawRoundRect(new SKRect(W / 2f - 70, H * 0.42f, W / 2f + 70, H * 0.72f), 60, 60, gate);
+        });
+        faces.Add("rewards/turm", Group, "a castle tower for the courtyard (shown once bought on the overview)", 256, 512, c =>
+        {
+            using var wall = Painter.Fill(Stone);
+            using var dark = Painter.Stroke(StoneDark, 5);
+            c.DrawRect(48, 150, 160, 360, wall);
+            for (var y = 190; y < 510; y += 40) c.DrawLine(48, y, 208, y, dark);
+            using var roof = Painter.Fill(new SKColor(0xe0, 0x4a, 0x4a));
+            using var cone = Painter.Shape(b => { b.MoveTo(28, 160); b.LineTo(128, 20); b.LineTo(228, 160); b.Close(); });
+            c.DrawPath(cone, roof);
+            using var window = Painter.Fill(new SKColor(0x4a, 0x3a, 0x6a));
+            c.DrawRoundRect(new SKRect(108, 240, 148, 310), 20, 20, window);
+        });
+        faces.Pair("rewards/fahne", Group, "a flag on a tower (flag buttons of the courtyard; blinks between its faces)", 256, 256, (c, hover) =>
+        {
+            P.DrawEmoji(c, "triangular-flag", 128, 128, 220, hover ? -6 : 0, hover ? Painter.Tint(new SKColor(0x3a, 0x8a, 0xe8)) : null);
+        });
+        faces.Pair("rewards/brunnen", Group, "the well with its roof and winch (commendation Winde_hofbrunnen)", 512, 512, (c, hover) =>
+        {
+            using var wall = Painter.Fill(hover ? Painter.Mix(Stone, SKColors.White, 0.2f) : Stone);
+            using var dark = Painter.Stroke(StoneDark, 6);
+            c.DrawRoundRect(new SKRect(96, 330, 416, 500), 20, 20, wall);
+            c.DrawRoundRect(new SKRect(96, 330, 416, 500), 20, 20, dark);
+            using (var board = Painter.Fill(new SKColor(0x8a, 0x5a, 0x32)))
+                c.DrawRect(142, 200, 228, 134, board);
+            using (var rope = Painter.Stroke(new SKColor(0xe0, 0xc8, 0x90), 6))
+                c.DrawLine(256, 200, 256, 330, rope);
+            using var wood = Painter.Fill(Hull);
+            c.DrawRect(120, 120, 22, 220, wood);
+            c.DrawRect(370, 120, 22, 220, wood);
+            c.DrawRect(120, 190, 272, 16, wood);
+            using var roof = Painter.Fill(new SKColor(0xc0, 0x4a, 0x3a));
+            using var r = Painter.Shape(b => { b.MoveTo(70, 140); b.LineTo(256, 30); b.LineTo(442, 140); b.Close(); });
+            c.DrawPath(r, roof);
+            if (hover) Painter.SparkleRing(c, 256, 260, 200, 16, 0.2f, 6);
+        });
+        Thing("kuebel", "bucket", "the bucket of the well (commendation Kuebel_hofbrunnen)");
+        sheets.Add("rewards/kurbel", Group, "the winch handle turning (Hofbrunnen_affe winde, animation 0)", SheetLayout.For(8, 256, 256), (c, i, t) =>
+        {
+            using var wood = Painter.Stroke(Hull, 18);
+            var a = t * MathF.Tau;
+            c.DrawCircle(128, 128, 26, wood);
+            c.DrawLine(128, 128, 128 + MathF.Cos(a) * 90, 128 + MathF.Sin(a) * 90, wood);
+            using var knob = Painter.Fill(HullDark);
+            c.DrawCircle(128 + MathF.Cos(a) * 90, 128 + MathF.Sin(a) * 90, 18, knob);
+        });
+        for (var k = 0; k < 3; k++)
+        {
+            var stage = k;
+            faces.Add($"rewards/rosenstrauch_{k}", Group, $"the rose bush, stage {k} of 3 (bare, leafy, in bud)", 512, 384, c =>
+            {
+                using var stem = Painter.Stroke(new SKColor(0x5a, 0x8a, 0x3a), 12);
+                for (var s2 = 0; s2 < 5; s2++)
+                    c.DrawLine(256, 380, 100 + s2 * 78, 120 + (s2 % 2) * 40, stem);
+                if (stage >= 1)
+                    for (var l = 0; l < 14; l++)
+                        P.DrawEmoji(c, "herb", 80 + Backgrounds.Hash(l + 300) * 350, 110 + Backgrounds.Hash(l + 330) * 230, 70, l * 40);
+                if (stage >= 2)
+                    using (var bud = Painter.Fill(new SKColor(0xe8, 0x4a, 0x6a)))
+                        for (var b = 0; b < 6; b++)
+                            c.DrawCircle(100 + b * 62, 120 + (b % 3) * 50, 14, bud);
+            });
+        }
+        faces.Add("rewards/rose", Group, "a rose in bloom on the bush (Hofbrunnen_affe Rosen)", 256, 256, c => P.DrawEmoji(c, "rose", 128, 128, 230));
     }
 
     /// <summary>A scene thing: normal and hover face, the emoji alone on a transparent ground.</summary>
