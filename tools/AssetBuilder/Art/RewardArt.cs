@@ -23,6 +23,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         Things();
         Ship();
         Courtyard();
+        PondAndHouse();
     }
 
     private void Buttons()
@@ -552,6 +553,131 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             });
         }
         faces.Add("rewards/rose", Group, "a rose in bloom on the bush (Hofbrunnen_affe Rosen)", 256, 256, c => P.DrawEmoji(c, "rose", 128, 128, 230));
+    }
+
+    // ---- the pond and the bear's house (variant 2) ----
+
+    private void PondAndHouse()
+    {
+        Background("bg_teich", "the pond (Scene_teich): a wide pond in the meadow, reeds at its edge, the bear's house far away", c =>
+        {
+            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf0, 0xfa, 0xf0));
+            Hill(c, 0.48f, new SKColor(0xa6, 0xdc, 0x70), 14);
+            Hill(c, 0.6f, new SKColor(0x8c, 0xcc, 0x5c), 10);
+            P.DrawEmoji(c, "deciduous-tree", 120, 300, 200);
+            P.DrawEmoji(c, "evergreen-tree", 1180, 300, 180);
+            Scatter(c, ["blossom", "herb", "four-leaf-clover"], 12, 0.9f, 0.99f, 30, 21);
+        });
+        faces.Add("rewards/teich_wasser", Group, "the water of the pond (Scene_teich wasser, a button)", 1024, 384, c =>
+        {
+            using var water = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(512, 192), 520, [new SKColor(0x7c, 0xcc, 0xf4), new SKColor(0x3a, 0x94, 0xd8)], SKShaderTileMode.Clamp),
+            };
+            c.DrawOval(512, 192, 500, 180, water);
+            using var shine = Painter.Stroke(new SKColor(0xff, 0xff, 0xff, 150), 6);
+            for (var i = 0; i < 6; i++)
+                c.DrawLine(200 + i * 120, 150 + (i % 2) * 60, 260 + i * 120, 150 + (i % 2) * 60, shine);
+        });
+        for (var k = 0; k < 3; k++)
+        {
+            var stage = k;
+            faces.Add($"rewards/seerose_{k}", Group, $"the water lily, stage {k} (a pad, a bud, in bloom)", 256, 256, c =>
+            {
+                using var pad = Painter.Fill(new SKColor(0x4c, 0xa8, 0x4a));
+                c.DrawOval(128, 190, 110, 44, pad);
+                if (stage == 1)
+                    using (var bud = Painter.Fill(new SKColor(0xf4, 0x8a, 0xb8)))
+                        c.DrawOval(128, 160, 26, 36, bud);
+                if (stage == 2) P.DrawEmoji(c, "lotus", 128, 140, 170);
+            });
+        }
+        faces.Pair("rewards/steg", Group, "the jetty into the pond (commendation steg)", 512, 256, (c, hover) =>
+        {
+            using var wood = Painter.Fill(hover ? Painter.Mix(Hull, SKColors.White, 0.2f) : Hull);
+            using var dark = Painter.Stroke(HullDark, 5);
+            for (var i = 0; i < 7; i++)
+            {
+                var r = new SKRect(20 + i * 68, 90, 80 + i * 68, 170);
+                c.DrawRect(r, wood);
+                c.DrawRect(r, dark);
+            }
+            using var post = Painter.Fill(HullDark);
+            foreach (var x in new[] { 40f, 240f, 440f }) c.DrawRect(x, 170, 18, 70, post);
+            if (hover) Painter.SparkleRing(c, 256, 130, 200, 14, 0.2f, 6);
+        });
+        const int cell = 256;
+        var frog = cast.Boxes[2].figure;
+        sheets.Talk("rewards/frosch/frosch_0_quaken", Group, frog, cell);
+        sheets.Add("rewards/frosch/frosch_1_sprung", Group, "the frog jumps away into the water", SheetLayout.For(8, cell, cell), (c, i, t) =>
+            sheets.Place(c, frog, cell, cell, new Pose(Dx: 0.5f * t, Dy: -0.5f * MathF.Sin(t * MathF.PI), Rot: 30 * t, Sx: 1 - 0.5f * t, Sy: 1 - 0.5f * t, Mouth: 0.4f), 0.5f));
+        var fish = new Figure("tropical-fish", 8f, 16f, 2f, FeetY: 26f);
+        sheets.Add("rewards/fisch/fisch_0_sprung", Group, "a fish leaps out of the pond and back", SheetLayout.For(8, cell, cell), (c, i, t) =>
+        {
+            var k = MathF.Sin(t * MathF.PI);
+            if (i > 0 && i < 7) sheets.Place(c, fish, cell, cell, new Pose(Dx: 0.3f * (t - 0.5f), Dy: -0.55f * k, Rot: -40 + 80 * t, Mouth: -1), k, scale: 0.6f);
+        });
+        Thing("haus", "house-with-garden", "the bear's house far away (Scene_teich Haus)");
+
+        // The bear's house, built in five steps from the plan; each stage is a picture of the whole house so far.
+        for (var step = 0; step < 5; step++)
+        {
+            var n = step;
+            faces.Pair($"rewards/haus_stufe_{step}", Group, $"the bear's house, building step {step + 1} of 5", 768, 640, (c, hover) =>
+            {
+                House(c, n);
+                if (hover) Painter.SparkleRing(c, 384, 380, 300, 20, 0.2f, 7);
+            });
+        }
+        faces.Pair("rewards/zettel", Group, "one piece of the house plan on the note (Scene_baer_haus Zettel)", 256, 192, (c, hover) =>
+        {
+            using var paper = Painter.Fill(hover ? SKColors.White : new SKColor(0xff, 0xf6, 0xd8));
+            using var edge = Painter.Stroke(new SKColor(0xc8, 0xb0, 0x80), 5);
+            c.DrawRoundRect(new SKRect(10, 10, 246, 182), 14, 14, paper);
+            c.DrawRoundRect(new SKRect(10, 10, 246, 182), 14, 14, edge);
+            P.DrawEmoji(c, "memo", 128, 96, 120);
+        });
+        Thing("bank", "couch-and-lamp", "the bench with a stool in front of the house (commendation bank_hocker)");
+        Thing("hausfahne", "triangular-flag", "the flag with the name plate (commendation fahne)");
+        Thing("tuer", "door", "the door of the bear's house (Scene_baer_haus Tuer)");
+    }
+
+    /// <summary>The house at a building step: 0 foundation, 1 walls, 2 windows, 3 roof, 4 finished with chimney and garden.</summary>
+    private void House(SKCanvas c, int step)
+    {
+        using var found = Painter.Fill(new SKColor(0x9a, 0x90, 0x84));
+        c.DrawRect(80, 560, 608, 50, found);
+        if (step >= 1)
+        {
+            using var logs = Painter.Fill(new SKColor(0xc0, 0x84, 0x4c));
+            using var line = Painter.Stroke(new SKColor(0x8a, 0x58, 0x2e), 6);
+            c.DrawRect(120, 300, 528, 260, logs);
+            for (var y = 300; y < 560; y += 40) c.DrawLine(120, y, 648, y, line);
+        }
+        if (step >= 2)
+        {
+            using var glass = Painter.Fill(new SKColor(0xa8, 0xdc, 0xff));
+            using var frame = Painter.Stroke(SKColors.White, 10);
+            foreach (var x in new[] { 170f, 500f })
+            {
+                c.DrawRect(x, 360, 100, 90, glass);
+                c.DrawRect(x, 360, 100, 90, frame);
+            }
+        }
+        if (step >= 3)
+        {
+            using var roof = Painter.Fill(new SKColor(0xc8, 0x4a, 0x3a));
+            using var r = Painter.Shape(b => { b.MoveTo(70, 310); b.LineTo(384, 90); b.LineTo(698, 310); b.Close(); });
+            c.DrawPath(r, roof);
+        }
+        if (step >= 4)
+        {
+            using var chimney = Painter.Fill(new SKColor(0x8a, 0x4a, 0x3a));
+            c.DrawRect(520, 120, 50, 110, chimney);
+            P.DrawEmoji(c, "potted-plant", 110, 560, 90);
+            P.DrawEmoji(c, "sunflower", 660, 550, 100);
+        }
     }
 
     /// <summary>A scene thing: normal and hover face, the emoji alone on a transparent ground.</summary>
