@@ -142,6 +142,34 @@ public sealed class RewardWorldTests : IDisposable
         Assert.True(GameObject.Find("/Login/Screen_5/SchiffAufSee")!.activeInHierarchy);
     }
 
+    [Fact]
+    public void The_house_plan_is_bought_in_order_without_buy_mode_and_only_with_enough_points()
+    {
+        var w = Start(2);
+        w.Run(LoginWorld.CreateMia);
+        DataStore.RightWords = 60;
+        ToOverviewAndBuyMode(w);
+        w.Run("click /Login/Screen_5/Baer_haus\nwait 12");
+        Assert.Equal(7, Login.state);
+        Assert.False(Button_Belobigung.showToBuy);
+        const string first = "/Gameloaded/Zettel/Schritt_1";
+        // The second step before the first: the bear says "later" and nothing is recorded.
+        w.Run($"click {first}/Schritt_2\nwait 8");
+        Assert.Contains(Audio.played, n => n.EndsWith("baer10", StringComparison.Ordinal));
+        Assert.False(DataStore.HasBelobigung("Ebene 9_Hausbauplan"));
+        Assert.Equal(30, DataStore.GetAvailablePoints());
+
+        w.Run($"click {first}\nwait 8");
+        Assert.True(DataStore.HasBelobigung("ebene 8_hausbauplan"));
+        Assert.Equal(0, DataStore.GetAvailablePoints());
+        Assert.Equal(Button_Belobigung.Status.Bought, GameObject.Find("/Gameloaded/Ebene 8_Hausbauplan")!.GetComponent<Button_Belobigung>()!.CurrStatus);
+        // A step already built is not bought again; the next one needs points the player no longer has.
+        w.Run($"click {first}\nwait 8\nclick {first}/Schritt_2\nwait 1");
+        Assert.Equal(0, DataStore.GetAvailablePoints());
+        Assert.False(DataStore.HasBelobigung("Ebene 9_Hausbauplan"));
+        Assert.Contains(w.host.DrawnTexts(), t => t.Contains("nicht genug Punkte", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(29, false)]
     [InlineData(30, true)]
