@@ -18,6 +18,8 @@ public static class Catalogue
         "light-bulb", "card-index", "fountain", "lotus", "house-with-garden", "couch-and-lamp", "sailboat", "ship", "pear",
         "red-apple", "honey-pot", "violin", "fire", "triangular-flag", "waving-hand", "backpack",
         "seedling", "zzz", "maple-leaf",
+        "hut", "cup-with-straw", "blueberries", "umbrella-on-ground", "hyacinth", "honeybee", "bouquet",
+        "strawberry", "basket", "wheel", "bird", "musical-note", "anchor", "wood", "carpentry-saw", "spouting-whale", "dove", "bucket", "tropical-fish", "memo",
     ];
 
     /// <summary>Which review sheet (docs/screenshots/art-NAME.png) shows which group.</summary>
@@ -41,6 +43,7 @@ public static class Catalogue
         ["castle of learned words"] = "castle",
         ["index cards (variant 3)"] = "castle",
         [ForestArt.Group] = "wordforest",
+        [RewardArt.Group] = "rewards",
     };
 
     public static void BuildAll(Painter painter, TextureSink sink)
@@ -57,5 +60,6 @@ public static class Catalogue
         new Panels(painter, faces).Build();
         new CastleArt(sheets, faces, cast).Build();
         new ForestArt(painter, faces).Build();
+        new RewardArt(sheets, faces, cast).Build();
     }
 }
