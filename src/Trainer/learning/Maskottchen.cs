@@ -137,21 +137,7 @@ public abstract partial class Maskottchen : Actor
     }
 
     /// <summary>Waits until the length of the clip just requested is known; gives 0 for a missing clip.</summary>
-    protected static IEnumerator co_clipLength(float returned, Action<float> got)
-    {
-        if (returned >= 0)
-        {
-            got(returned);
-            yield break;
-        }
-        var waited = 0f;
-        while (Zentrale.soundLength is null && waited < 2f)
-        {
-            waited += Time.deltaTime;
-            yield return null;
-        }
-        got(Math.Max(0f, Zentrale.soundLength ?? 0f));
-    }
+    protected static IEnumerator co_clipLength(float returned, Action<float> got) => Zentrale.co_soundLength(returned, got);
 
     /// <summary>Moves the mascot to the world position of the place's child "PapageiParent", when it has one.</summary>
     public void setPosition(GameObject? place)

@@ -341,13 +341,13 @@ public sealed partial class Schloss_ZOK13 : Component
         if (bag > 0) yield return new WaitForSeconds(bag);
 
         var length = 0f;
-        yield return SoundLength(Zentrale.playSoundfromResources("sounds/Tiere/pferd/pferd" + Str(r + 9)), l => length = l);
+        yield return Zentrale.co_soundLength(Zentrale.playSoundfromResources("sounds/Tiere/pferd/pferd" + Str(r + 9)), l => length = l);
         if (length > 0) pferd?.StartAnimAndLoop(0, -1f, length);
         yield return new WaitForSeconds(2f);
 
         var turn = baer?.StartAnim(1, -1f, false, false) ?? 0;
         if (turn > 0) yield return new WaitForSeconds(turn);
-        yield return SoundLength(Zentrale.playSoundfromResources("sounds/Tiere/baer/baer" + Str(GameRandom.Range(5, 9))), l => length = l);
+        yield return Zentrale.co_soundLength(Zentrale.playSoundfromResources("sounds/Tiere/baer/baer" + Str(GameRandom.Range(5, 9))), l => length = l);
         if (length > 0)
         {
             baer?.StartAnimAndLoop(2, -1f, length);
@@ -366,23 +366,6 @@ public sealed partial class Schloss_ZOK13 : Component
         arrival = null;
         HideActors();
         Login.setLoginState(ready ? 2 : 3);
-    }
-
-    /// <summary>Waits until the length of the sound just started is known (a sound from an archive needs a frame or more).</summary>
-    private static IEnumerator SoundLength(float returned, Action<float> got)
-    {
-        if (returned > 0)
-        {
-            got(returned);
-            yield break;
-        }
-        var waited = 0f;
-        while (Zentrale.soundLength is null && waited < 2f)
-        {
-            waited += Time.deltaTime;
-            yield return null;
-        }
-        got(Math.Max(0f, Zentrale.soundLength ?? 0f));
     }
 
     /// <summary>Every sequence of the castle stops (a screen change); an interrupted arrival releases the input.</summary>

@@ -44,6 +44,26 @@ public sealed partial class Zentrale
         return builtIn?.length ?? -1f;
     }
 
+    /// <summary>
+    /// Hands the length of the sound just started to <paramref name="got"/>: <paramref name="returned"/> when it is
+    /// known (a built-in sound), else as soon as the sound archive has reported it (waiting at most 2 s; 0 when none comes).
+    /// </summary>
+    public static IEnumerator co_soundLength(float returned, Action<float> got)
+    {
+        if (returned >= 0)
+        {
+            got(returned);
+            yield break;
+        }
+        var waited = 0f;
+        while (soundLength is null && waited < 2f)
+        {
+            waited += Time.deltaTime;
+            yield return null;
+        }
+        got(Math.Max(0f, soundLength ?? 0f));
+    }
+
     private string? lastSoundName;
 
     /// <summary>The variant number for a random sound: 0 ≤ r &lt; random, moved on by one when it repeats the last one.</summary>
