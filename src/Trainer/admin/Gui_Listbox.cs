@@ -198,11 +198,14 @@ public abstract class Gui_Listbox
         return false;
     }
 
-    /// <summary>What a row shows of an entry: the part after its first TAB, or all of it.</summary>
+    /// <summary>What a row shows of an entry: the part after its first TAB (up to a second one), or all of it.</summary>
     public static string DisplayPart(string entry)
     {
         var tab = entry.IndexOf('\t');
-        return tab >= 0 ? entry[(tab + 1)..] : entry;
+        if (tab < 0) return entry;
+        // A whole word line (sound name, word, sentence, …) shows its word, not the rest of the line.
+        var end = entry.IndexOf('\t', tab + 1);
+        return end < 0 ? entry[(tab + 1)..] : entry[(tab + 1)..end];
     }
 
     /// <summary>Raises the base event (the variants raise their own).</summary>

@@ -105,9 +105,12 @@ public sealed class Gui_Listbox2 : Gui_Listbox
         GUI.Box(boxRect, title);
         subStringArray = subStringArrays[lastToggle];
         scrollPos = GUI.BeginScrollView(posRect, scrollPos, new Rect(0, 0, posRect.width - 20, h * (subStringArray.Length + 3)));
-        GUI.Label(new Rect(10, 0, posRect.width - 5, h), "Lernmodus:", GUI.skin.GetStyle("blacklabel"));
-        GUI.Box(new Rect(120, 0, 200, h), ModusText(lernmodeAray[lastToggle]), GUI.skin.GetStyle("Rahmen"));
-        var flag = GUI.Toggle(new Rect(325, 0, 110, h), lernmodeAray[lastToggle], "Ändern", GUI.skin.GetStyle("Button"));
+        var labelStyle = GUI.skin.GetStyle("blacklabel");
+        GUI.Label(new Rect(10, 0, posRect.width - 5, h), "Lernmodus:", labelStyle);
+        // The mode box starts after the label, however large the skin draws it.
+        var x = Math.Max(120, 20 + labelStyle.CalcSize("Lernmodus:").X);
+        GUI.Box(new Rect(x, 0, 200, h), ModusText(lernmodeAray[lastToggle]), GUI.skin.GetStyle("Rahmen"));
+        var flag = GUI.Toggle(new Rect(x + 205, 0, 110, h), lernmodeAray[lastToggle], "Ändern", GUI.skin.GetStyle("Button"));
         if (flag != lernmodeAray[lastToggle])
         {
             lernmodeAray[lastToggle] = flag;

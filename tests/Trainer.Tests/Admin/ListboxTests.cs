@@ -75,10 +75,10 @@ public sealed class ListboxTests : IDisposable
         Assert.Equal("Tiere", box.getSelected());
     }
 
-    [Fact]
-    public void An_entry_with_a_prefix_shows_the_word_only()
-    {
-        Assert.Equal("Hund", Gui_Listbox.DisplayPart("Tiere.txt\tHund"));
-        Assert.Equal("Hund", Gui_Listbox.DisplayPart("Hund"));
-    }
+    [Theory]
+    [InlineData("Tiere.txt\tHund")]
+    [InlineData("Hund")]
+    [InlineData("hund\tHund\tDer Hund bellt.\t0\t0")]
+    public void An_entry_with_a_prefix_shows_the_word_only(string entry) =>
+        Assert.Equal("Hund", Gui_Listbox.DisplayPart(entry));
 }
