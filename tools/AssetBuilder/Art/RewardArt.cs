@@ -260,6 +260,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         Thing("pilze", "mushroom", "mushrooms in the grass (pilze)");
         Thing("pilzkorb", "basket", "the basket of mushrooms (pilzkorb)");
         Thing("rad", "wheel", "a wheel that can spin (rad)");
+        Thing("kirschen", "cherries", "cherries for the fox (commendation Kirschen_fuchs)");
         faces.Pair("rewards/bruecke", Group, "the wooden bridge over the brook (bruecke)", 512, 256, (c, hover) =>
         {
             using var wood = Painter.Fill(hover ? new SKColor(0xd8, 0x9c, 0x62) : new SKColor(0xc0, 0x84, 0x4c));
