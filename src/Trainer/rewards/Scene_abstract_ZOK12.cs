@@ -43,24 +43,9 @@ public class Scene_abstract_ZOK12 : MonoSingleton<Scene_abstract_ZOK12>
 
     public static string loadedScene = "";
 
-    /// <summary>The scene script that runs now (the singleton may be a bare helper object for downloads).</summary>
-    public static Scene_abstract_ZOK12? current;
-
     public override void Init()
     {
         if (gameObject.transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (GetType() != typeof(Scene_abstract_ZOK12)) current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (current == this) current = null;
     }
 
     // ---- loading ----
@@ -291,7 +276,6 @@ public class Scene_abstract_ZOK12 : MonoSingleton<Scene_abstract_ZOK12>
         startsound = -1;
         sceneIsLoaded = false;
         loadedScene = "";
-        current = null;
         Button_Belobigung.showToBuy = false;
         ClearInstance();
     }

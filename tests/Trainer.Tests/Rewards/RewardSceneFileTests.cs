@@ -30,8 +30,8 @@ public sealed class RewardSceneFileTests
             Assert.Equal("Game", root.name);
             var script = root.GetComponent<Scene_abstract_ZOK12>();
             Assert.NotNull(script);
-            // The bear's house keeps the scene name the pond leads to.
-            Assert.Equal(name == "baer_haus" ? "Scene_baer_haus" : name, script!.GetType().Name);
+            // The bear's house and its inside keep the scene names the pond and the door lead to.
+            Assert.Equal(name switch { "baer_haus" => "Scene_baer_haus", "haus_innen" => "Scene_baer_innen", _ => name }, script!.GetType().Name);
             Assert.NotEmpty(root.GetComponentsInChildren<Actor>(true));
             w.host.StepSeconds(0.5f);
             // The greetings name recorded clips of the main character.

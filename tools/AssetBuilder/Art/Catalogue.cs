@@ -19,7 +19,7 @@ public static class Catalogue
         "red-apple", "honey-pot", "violin", "fire", "triangular-flag", "waving-hand", "backpack",
         "seedling", "zzz", "maple-leaf",
         "hut", "cup-with-straw", "blueberries", "umbrella-on-ground", "hyacinth", "honeybee", "bouquet",
-        "strawberry", "basket", "wheel", "bird", "musical-note", "anchor", "wood", "carpentry-saw", "spouting-whale", "dove", "bucket", "tropical-fish", "memo",
+        "strawberry", "basket", "wheel", "bird", "musical-note", "anchor", "wood", "carpentry-saw", "spouting-whale", "dove", "bucket", "tropical-fish", "memo", "window", "framed-picture", "chair", "teapot", "mantelpiece-clock", "banjo", "diya-lamp", "cherries",
     ];
 
     /// <summary>Which review sheet (docs/screenshots/art-NAME.png) shows which group.</summary>

@@ -24,6 +24,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         Ship();
         Courtyard();
         PondAndHouse();
+        InsideTheHouse();
     }
 
     private void Buttons()
@@ -259,6 +260,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         Thing("pilze", "mushroom", "mushrooms in the grass (pilze)");
         Thing("pilzkorb", "basket", "the basket of mushrooms (pilzkorb)");
         Thing("rad", "wheel", "a wheel that can spin (rad)");
+        Thing("kirschen", "cherries", "cherries for the fox (commendation Kirschen_fuchs)");
         faces.Pair("rewards/bruecke", Group, "the wooden bridge over the brook (bruecke)", 512, 256, (c, hover) =>
         {
             using var wood = Painter.Fill(hover ? new SKColor(0xd8, 0x9c, 0x62) : new SKColor(0xc0, 0x84, 0x4c));
@@ -677,6 +679,85 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             c.DrawRect(520, 120, 50, 110, chimney);
             P.DrawEmoji(c, "potted-plant", 110, 560, 90);
             P.DrawEmoji(c, "sunflower", 660, 550, 100);
+        }
+    }
+
+    // ---- inside the bear's house (variant 2) ----
+
+    private void InsideTheHouse()
+    {
+        Background("bg_innen", "inside the bear's house (Scene_baer_innen): log walls, a window, a wooden floor", c =>
+        {
+            using (var wall = Painter.Fill(new SKColor(0xd8, 0xa4, 0x6c)))
+                c.DrawRect(0, 0, W, H * 0.74f, wall);
+            using (var log = Painter.Stroke(new SKColor(0xb0, 0x7c, 0x48), 6))
+                for (var y = 40; y < H * 0.74f; y += 56) c.DrawLine(0, y, W, y, log);
+            using (var floor = Painter.Fill(new SKColor(0xa8, 0x6e, 0x3e)))
+                c.DrawRect(0, H * 0.74f, W, H * 0.26f, floor);
+            using (var plank = Painter.Stroke(new SKColor(0x8a, 0x58, 0x2e), 4))
+                for (var x = -200; x < W + 200; x += 110) c.DrawLine(W / 2f + (x - W / 2f) * 0.5f, H * 0.74f, x, H, plank);
+            P.DrawEmoji(c, "window", 640, 150, 170);
+            P.DrawEmoji(c, "framed-picture", 900, 140, 100);
+        });
+        const int cell = 256;
+        sheets.AddStill("rewards/ofen/ofen_0_kalt", Group, "the stove, cold (Scene_baer_innen ofen animation 0)", cell, cell, c => Stove(c, cell, -1));
+        sheets.Add("rewards/ofen/ofen_1_feuer", Group, "the stove with a fire burning (animation 1, loops)", SheetLayout.For(8, cell, cell), (c, i, t) => Stove(c, cell, t));
+        var chair = new Figure("chair", 16f, 16f, 2f, FeetY: 30f);
+        sheets.Breathe("rewards/schaukelstuhl/schaukelstuhl_0_ruhe", Group, chair, cell, "the rocking chair at rest");
+        sheets.Add("rewards/schaukelstuhl/schaukelstuhl_1_schaukeln", Group, "the rocking chair rocks", SheetLayout.For(8, cell, cell), (c, i, t) =>
+            sheets.Place(c, chair, cell, cell, new Pose(Rot: 12 * MathF.Sin(t * MathF.Tau), Mouth: -1)));
+        faces.Add("rewards/kessel_0", Group, "the kettle, cold (kessel face 0)", 256, 256, c => P.DrawEmoji(c, "teapot", 128, 140, 200));
+        faces.Add("rewards/kessel_1", Group, "the kettle, steaming (kessel face 1)", 256, 256, c =>
+        {
+            P.DrawEmoji(c, "teapot", 128, 140, 200);
+            using var steam = Painter.Stroke(new SKColor(0xff, 0xff, 0xff, 200), 8);
+            for (var k = 0; k < 3; k++)
+            {
+                using var w = Painter.Shape(b => { b.MoveTo(70 + k * 20, 60); b.QuadTo(50 + k * 20, 30, 80 + k * 20, 6); });
+                c.DrawPath(w, steam);
+            }
+        });
+        faces.Add("rewards/holz_0", Group, "the wood basket by the stove, empty (holz face 0)", 256, 256, c => P.DrawEmoji(c, "basket", 128, 140, 200));
+        faces.Add("rewards/holz_1", Group, "the wood basket by the stove, full of logs (holz face 1; the stove can be lit)", 256, 256, c =>
+        {
+            P.DrawEmoji(c, "wood", 100, 110, 120, -10);
+            P.DrawEmoji(c, "wood", 160, 104, 120, 15);
+            P.DrawEmoji(c, "basket", 128, 150, 200);
+        });
+        Thing("brennholz", "wood", "firewood for the stove (commendation Brennholz)");
+        Thing("uhr", "mantelpiece-clock", "the clock on the wall (uhr)");
+        Thing("harfe", "banjo", "the bear's string instrument (harfe)");
+        Thing("sofa", "couch-and-lamp", "the sofa (commendation sofa)");
+        faces.Add("rewards/lampe_0", Group, "the lamp, off (commendation lampe, face 0)", 256, 256, c => P.DrawEmoji(c, "diya-lamp", 128, 150, 190, 0, Painter.Grey(0.1f)));
+        faces.Add("rewards/lampe_1", Group, "the lamp, lit (face 1)", 256, 256, c =>
+        {
+            using var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 110), 120, [new SKColor(0xff, 0xe0, 0x80, 200), new SKColor(0xff, 0xe0, 0x80, 0)], SKShaderTileMode.Clamp) };
+            c.DrawCircle(128, 110, 120, glow);
+            P.DrawEmoji(c, "diya-lamp", 128, 150, 190);
+        });
+        faces.Add("rewards/korb_0", Group, "a basket on the floor (korb face 0)", 256, 256, c => P.DrawEmoji(c, "basket", 128, 150, 200));
+        faces.Add("rewards/korb_1", Group, "the basket filled with apples (korb face 1)", 256, 256, c =>
+        {
+            P.DrawEmoji(c, "red-apple", 95, 95, 90);
+            P.DrawEmoji(c, "red-apple", 160, 90, 90);
+            P.DrawEmoji(c, "basket", 128, 150, 200);
+        });
+    }
+
+    /// <summary>A cast-iron stove; with <paramref name="t"/> ≥ 0 a fire flickers behind its open door.</summary>
+    private void Stove(SKCanvas c, int cell, float t)
+    {
+        using var iron = Painter.Fill(new SKColor(0x4a, 0x4a, 0x56));
+        c.DrawRoundRect(new SKRect(cell * 0.2f, cell * 0.3f, cell * 0.8f, cell * 0.9f), 16, 16, iron);
+        c.DrawRect(cell * 0.44f, cell * 0.02f, cell * 0.12f, cell * 0.3f, iron);
+        using var door = Painter.Fill(new SKColor(0x2a, 0x2a, 0x30));
+        c.DrawRoundRect(new SKRect(cell * 0.3f, cell * 0.5f, cell * 0.7f, cell * 0.8f), 10, 10, door);
+        if (t >= 0)
+        {
+            var flick = 1 + 0.12f * MathF.Sin(t * MathF.Tau * 3);
+            P.DrawEmoji(c, "fire", cell * 0.5f, cell * 0.66f, cell * 0.26f * flick);
+            using var smoke = Painter.Fill(new SKColor(0xd0, 0xd0, 0xd8, 160));
+            c.DrawCircle(cell * (0.5f + 0.05f * MathF.Sin(t * MathF.Tau)), cell * (0.12f - 0.08f * t), cell * 0.05f, smoke);
         }
     }
 
