@@ -149,7 +149,7 @@ public sealed class ExportImportTests
     public void Online_export_and_import_go_through_the_server_storage()
     {
         using var f = new DataFixture(3);
-        var server = new ListingServer();
+        var server = new MemoryServer { lists = true };
         Trainer.Storage.IO.server = server;
         Trainer.Shell.Zentrale.ZOK_ONLINE = true;
         D.commonDataPath = "https://daten.example.invalid/konto/";

@@ -4,10 +4,15 @@ using Trainer.Storage;
 
 namespace Trainer.Tests.DataLayer;
 
-/// <summary>A data server held in memory: files by address, answering one request per frame.</summary>
+/// <summary>
+/// A data server held in memory: files by address, answering one request per frame; with <see cref="lists"/> it
+/// also lists its files (full addresses below a folder).
+/// </summary>
 internal sealed class MemoryServer : IServerIO
 {
     public readonly Dictionary<string, string[]> files = new(StringComparer.Ordinal);
+
+    public bool lists { get; init; }
 
     public void writeTextArrayToFile(string filePath, string[]? content) =>
         files[filePath] = content is null ? [] : [.. content.Where(l => !string.IsNullOrEmpty(l))];
@@ -33,7 +38,14 @@ internal sealed class MemoryServer : IServerIO
 
     public IEnumerator co_GetParentDirectory(string path) { yield break; }
 
-    public IEnumerator co_DirectoryGetAll(string srcDir, string match, StringArrayHandler? handler, List<string> sa) { yield break; }
+    public IEnumerator co_DirectoryGetAll(string srcDir, string match, StringArrayHandler? handler, List<string> sa)
+    {
+        if (!lists) yield break;
+        yield return null;
+        string[] found = [.. files.Keys.Where(k => k.StartsWith(srcDir, StringComparison.Ordinal)).Order(StringComparer.Ordinal), ""];
+        handler?.Invoke(null, new StringArrayArgs { KeyArray = found });
+        sa.AddRange(found);
+    }
 
     public IEnumerator co_sendMail(string mail, string content) { yield break; }
 
