@@ -357,33 +357,10 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             for (var x = 90; x < 330; x += 70) c.DrawLine(x, 30, x, 80, tie);
         });
         faces.Add("rewards/segel_see_1", Group, "the sail at sea, set and full of wind (Auf_See segelBt face 1)", 384, 448, c => DrawSail(c, 1f, false));
-        faces.Add("rewards/schiff", Group, "the finished ship on the slipway (overview and shipyard)", 512, 512, c =>
-        {
-            c.Save();
-            c.Translate(0, 240);
-            DrawHull(c, 512, 256, false);
-            c.Restore();
-            using var wood = Painter.Fill(Hull);
-            c.DrawRoundRect(new SKRect(244, 20, 266, 300), 8, 8, wood);
-            c.Save();
-            c.Translate(80, 40);
-            c.Scale(0.8f);
-            DrawSail(c, 1f, false);
-            c.Restore();
-        });
+        faces.Add("rewards/schiff", Group, "the finished ship on the slipway (overview and shipyard)", 512, 512, c => DrawShip(c, 240, 300, 40, false));
         faces.Pair("rewards/schiff_auf_see", Group, "the ship at sea, to click for a voyage (schiffaufsee)", 512, 512, (c, hover) =>
         {
-            c.Save();
-            c.Translate(0, 220);
-            DrawHull(c, 512, 256, hover);
-            c.Restore();
-            using var wood = Painter.Fill(Hull);
-            c.DrawRoundRect(new SKRect(244, 20, 266, 280), 8, 8, wood);
-            c.Save();
-            c.Translate(80, 30);
-            c.Scale(0.8f);
-            DrawSail(c, 1f, false);
-            c.Restore();
+            DrawShip(c, 220, 280, 30, hover);
             if (hover) Painter.SparkleRing(c, 256, 240, 200, 16, 0.2f, 6);
         });
         faces.Pair("rewards/steuer", Group, "the ship's steering wheel (Auf_See steuer)", 256, 256, (c, hover) =>
@@ -434,6 +411,22 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         for (var x = 0.3f; x < 0.75f; x += 0.15f)
             c.DrawCircle(w * x, h * 0.42f, h * 0.045f, port);
         if (hover) Painter.SparkleRing(c, w / 2, h * 0.55f, w * 0.4f, h * 0.06f, 0.2f, 6);
+    }
+
+    // The whole ship: hull at hullTop, the mast down to mastBottom, the sail hung from sailTop.
+    private static void DrawShip(SKCanvas c, float hullTop, float mastBottom, float sailTop, bool hover)
+    {
+        c.Save();
+        c.Translate(0, hullTop);
+        DrawHull(c, 512, 256, hover);
+        c.Restore();
+        using var wood = Painter.Fill(Hull);
+        c.DrawRoundRect(new SKRect(244, 20, 266, mastBottom), 8, 8, wood);
+        c.Save();
+        c.Translate(80, sailTop);
+        c.Scale(0.8f);
+        DrawSail(c, 1f, false);
+        c.Restore();
     }
 
     private static void DrawSail(SKCanvas c, float bulge, bool hover)
