@@ -149,14 +149,19 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H * 0.7f), [top, bottom], SKShaderTileMode.Clamp),
         };
         c.DrawRect(0, 0, W, H, p);
-        using var cloud = Painter.Fill(new SKColor(0xff, 0xff, 0xff, 220));
+        // The clouds are painted opaque on a layer that is laid on see-through as a whole, so the overlapping
+        // shapes show no seams.
+        using var cloud = Painter.Fill(SKColors.White);
+        using var veil = new SKPaint { Color = new SKColor(0xff, 0xff, 0xff, 220) };
+        c.SaveLayer(veil);
         foreach (var (x, y) in new[] { (200f, 90f), (700f, 60f), (1100f, 110f) })
         {
             c.DrawCircle(x, y, 34, cloud);
             c.DrawCircle(x + 40, y - 14, 42, cloud);
             c.DrawCircle(x + 86, y, 32, cloud);
-            c.DrawRect(x, y, 86, 30, cloud);
+            c.DrawRoundRect(new SKRect(x - 20, y, x + 106, y + 32), 16, 16, cloud);
         }
+        c.Restore();
     }
 
     /// <summary>A rolling hill from height <paramref name="top"/> (share of the picture) to the bottom.</summary>
