@@ -139,7 +139,10 @@ public sealed class Backgrounds(Painter painter, TextureSink sink)
 
     private static void Clouds(SKCanvas c, int n)
     {
-        using var p = Painter.Fill(new SKColor(0xff, 0xff, 0xff, 220));
+        // Painted opaque on a layer that is laid on see-through as a whole, so the overlapping shapes show no seams.
+        using var p = Painter.Fill(SKColors.White);
+        using var veil = new SKPaint { Color = new SKColor(0xff, 0xff, 0xff, 220) };
+        c.SaveLayer(veil);
         for (var i = 0; i < n; i++)
         {
             var x = 180 + i * (W - 360) / Math.Max(1, n - 1) + (i % 2) * 40;
@@ -149,6 +152,7 @@ public sealed class Backgrounds(Painter painter, TextureSink sink)
             c.DrawCircle(x + 84, y, 32, p);
             c.DrawRoundRect(new SKRect(x - 20, y, x + 110, y + 30), 15, 15, p);
         }
+        c.Restore();
     }
 
     private static void Rainbow(SKCanvas c)
