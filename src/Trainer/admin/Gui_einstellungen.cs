@@ -84,14 +84,7 @@ public sealed partial class Gui_einstellungen : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The dialog's object, made on first use; it outlives scene changes like the controller.</summary>
-    internal static Gui_einstellungen EnsureInstance()
-    {
-        if (instance is { isDestroyed: false } i) return i;
-        var go = new GameObject("Gui_einstellungen");
-        GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<Gui_einstellungen>();
-    }
+    internal static Gui_einstellungen EnsureInstance() => DialogObject.Ensure(instance);
 
     /// <summary>Opens the dialog without a page.</summary>
     public static void Init(object? sender, EventArgs args) => Init(-1, "");

@@ -123,13 +123,7 @@ public sealed partial class Gui_help : Component
         return (Math.Max(w, 320), Math.Max(h, 240), s, 48f);
     }
 
-    private static void Ensure()
-    {
-        if (INSTANCE is { isDestroyed: false }) return;
-        var go = new GameObject("Gui_help");
-        GameObject.DontDestroyOnLoad(go);
-        go.AddComponent<Gui_help>();
-    }
+    private static void Ensure() => DialogObject.Ensure(INSTANCE);
 
     /// <summary>Back to a closed window (tests and a fresh start).</summary>
     public static void ResetGlobals()

@@ -47,13 +47,7 @@ public sealed class Gui_statistic : Component
         if (instance == this) instance = null;
     }
 
-    internal static Gui_statistic EnsureInstance()
-    {
-        if (instance is { isDestroyed: false } i) return i;
-        var go = new GameObject("Gui_statistic");
-        GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<Gui_statistic>();
-    }
+    internal static Gui_statistic EnsureInstance() => DialogObject.Ensure(instance);
 
     /// <summary>Computes the statistics of the first player of <paramref name="userList"/>; the rows arrive with the player's data index.</summary>
     public static void SetStatistics(string[] userList, string[]? WSList)
