@@ -214,7 +214,7 @@ public sealed partial class Gui_einstellungen
         if (trimmed.Length == 0) return "Geben Sie einen Namen \nfür den neuen Benutzer ein.";
         if (tempUserIndex!.ContainsKey(trimmed) || trimmed == Data.Data.ClassString) return "Der Benutzer \"" + trimmed + "\" existiert schon.";
         if (Data.Data.UserExist(trimmed)) return "Der Benutzer \"" + trimmed + "\" existiert noch.\nSie müssen noch \"Speichern\"";
-        if (trimmed.IndexOfAny(['\t', '|', '\r', '\n']) >= 0) return "Der Name darf keine Tabulatoren oder senkrechten Striche enthalten.";
+        if (!Data.Data.IsIndexSafe(trimmed)) return "Der Name darf keine Tabulatoren oder senkrechten Striche enthalten.";
         var max = GameSettings.current.maxPlayersPerClass;
         if (max > 0 && players >= max) return "Die Klasse hat schon " + max.ToString(CultureInfo.InvariantCulture) + " Schüler, mehr sind nicht möglich.";
         return null;

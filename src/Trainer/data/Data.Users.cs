@@ -361,4 +361,9 @@ public static partial class Data
     internal static bool IsPlainFolderName(string? name) =>
         !string.IsNullOrWhiteSpace(name) && name != "." && name != ".."
         && name.IndexOfAny(['/', '\\']) < 0 && !name.Contains(':', StringComparison.Ordinal);
+
+    /// <summary>Whether a value can stand in an index file: none of the file's separators (tab, '|', line breaks).</summary>
+    public static bool IsIndexSafe(string s) => s.IndexOfAny(IndexSeparators) < 0;
+
+    private static readonly char[] IndexSeparators = ['|', '\t', '\n', '\r'];
 }

@@ -26,7 +26,7 @@ public class Edit3DText_Name : Editable3dText
     }
 
     /// <summary>True when a text holds nothing that would break an index file (field and entry separators, line breaks).</summary>
-    public static bool IsSafeForIndex(string s) => s.IndexOfAny(['|', '\t', '\n', '\r']) < 0;
+    public static bool IsSafeForIndex(string s) => Data.Data.IsIndexSafe(s);
 
     public override bool CheckInput(string s) => base.CheckInput(s) && IsSafeForIndex(s);
 
