@@ -45,7 +45,7 @@ public sealed partial class Schloss_ZOK13
         lernListArray = new List<Lernen_ZOK13.uebwort>?[8];
         openStatistics = null;
         computeStatistics = static _ => { };
-        statisticsHasEntries = SchlossStatistik.HasEntries;
+        statisticsHasEntries = static () => false;
         Schloss_ZOK3_Wand.ResetGlobals();
     }
 

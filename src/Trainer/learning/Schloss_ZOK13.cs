@@ -75,8 +75,8 @@ public sealed partial class Schloss_ZOK13 : Component
     /// <summary>The statistics dialog computes the statistics of a player (installed by the dialog).</summary>
     public static Action<string> computeStatistics = static _ => { };
 
-    /// <summary>Whether the statistics have anything to show; by default judged from the learning records.</summary>
-    public static Func<bool> statisticsHasEntries = SchlossStatistik.HasEntries;
+    /// <summary>Whether the statistics have anything to show (installed by the dialog).</summary>
+    public static Func<bool> statisticsHasEntries = static () => false;
 
     private Coroutine? arrival;
 
