@@ -222,11 +222,10 @@ public class Scene_abstract_ZOK12 : MonoSingleton<Scene_abstract_ZOK12>
     {
         var who = ac ?? actor;
         setSoundString(ac is null ? soundPrefix : ac.gameObject.name);
-        var length = Zentrale.playSoundfromResources(soundRscString + sID.ToString(CultureInfo.InvariantCulture));
+        var returned = Zentrale.playSoundfromResources(soundRscString + sID.ToString(CultureInfo.InvariantCulture));
         if (aID >= 0) who?.setTexture(aID, 0, -1);
-        var guard = 0;
-        while (Zentrale.soundLength is null && guard++ < 120) yield return null;
-        length = Zentrale.soundLength ?? length;
+        var length = 0f;
+        yield return Zentrale.co_soundLength(returned, l => length = l);
         if (length > 0 && who is not null && aID >= 0)
         {
             if (!pinpong)
