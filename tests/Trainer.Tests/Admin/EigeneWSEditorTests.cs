@@ -120,20 +120,9 @@ public sealed class EigeneWSEditorTests : IDisposable
             for (var i = 0; i < n; i++) f.Frame();
         }
 
-        public void Tap(float x, float y)
-        {
-            Input.SetPointer(new Vector2(x, y));
-            Input.PressMouse(0);
-            Frame();
-            Input.ReleaseMouse(0);
-            Frame();
-        }
+        public void Tap(float x, float y) => Trainer.Tests.Gui.GuiFixture.Click(new Vector2(x, y), () => Frame());
 
-        public void Type(string text)
-        {
-            Input.TypeText(text);
-            Frame();
-        }
+        public void Type(string text) => Trainer.Tests.Gui.GuiFixture.Type(text, () => Frame());
 
         // Window (20, 20, 1240, 760): the name field and "Erstellen" of the list, the right button row, the letter grid
         // and the first rows of the catalogue.

@@ -36,19 +36,25 @@ public sealed class GuiFixture : IDisposable
 
     public void Frame() => engine.Step(1 / 60f);
 
-    public void Click(Vector2 at)
+    public void Click(Vector2 at) => Click(at, Frame);
+
+    public void Type(string text) => Type(text, Frame);
+
+    /// <summary>A mouse click at <paramref name="at"/>: pressed for one frame of <paramref name="frame"/>, released in the next.</summary>
+    public static void Click(Vector2 at, Action frame)
     {
         Input.SetPointer(at);
         Input.PressMouse(0);
-        Frame();
+        frame();
         Input.ReleaseMouse(0);
-        Frame();
+        frame();
     }
 
-    public void Type(string text)
+    /// <summary>Text typed for one frame of <paramref name="frame"/>.</summary>
+    public static void Type(string text, Action frame)
     {
         Input.TypeText(text);
-        Frame();
+        frame();
     }
 
     public void Dispose()
