@@ -33,13 +33,7 @@ public sealed class CastleTests : IDisposable
         world = new LoginWorld(variant);
         GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
-        world.Run("""
-            click-text Grundwortschätze
-            wait 0.5
-            click-text Grundwortschatz 1
-            wait 12
-            expect-screen 3
-            """);
+        world.Run(LoginWorld.PractiseGrundwortschatz1);
         var lines = File.ReadAllLines(CopyPath()).Where(static l => l.Length > 0).ToArray();
         for (var i = 0; i < lines.Length; i++)
         {
@@ -55,7 +49,7 @@ public sealed class CastleTests : IDisposable
         return world;
     }
 
-    private string CopyPath() => Path.Combine(world!.UserFolder, DataStore.userIndex["Mia"][0], "Grundwortschätze", "Grundwortschatz 1.txt");
+    private string CopyPath() => world!.MiasGrundwortschatz1;
 
     private string[] Categories() => [.. File.ReadAllLines(CopyPath()).Where(static l => l.Length > 0).Select(static l => l.Split('\t')[4])];
 

@@ -31,6 +31,18 @@ public sealed class LoginWorld : IDisposable
         expect-screen 2
         """;
 
+    /// <summary>From the vocabulary selection into the practice of "Grundwortschatz 1" (the first word is dictated).</summary>
+    public const string PractiseGrundwortschatz1 = """
+        click-text Grundwortschätze
+        wait 0.5
+        click-text Grundwortschatz 1
+        wait 12
+        expect-screen 3
+        """;
+
+    /// <summary>Mia's working copy of "Grundwortschatz 1".</summary>
+    public string MiasGrundwortschatz1 => Path.Combine(UserFolder, Data.Data.userIndex["Mia"][0], "Grundwortschätze", "Grundwortschatz 1.txt");
+
     public string DataFolder => host.dataFolder;
 
     public int Run(string script)

@@ -22,18 +22,11 @@ public sealed class PracticeEndToEndTests : IDisposable
         world = new LoginWorld(variant);
         GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
-        world.Run("""
-            click-text Grundwortschätze
-            wait 0.5
-            click-text Grundwortschatz 1
-            wait 12
-            expect-screen 3
-            """);
+        world.Run(LoginWorld.PractiseGrundwortschatz1);
         return world;
     }
 
-    private static string CopyPath(LoginWorld w) =>
-        Path.Combine(w.UserFolder, DataStore.userIndex["Mia"][0], "Grundwortschätze", "Grundwortschatz 1.txt");
+    private static string CopyPath(LoginWorld w) => w.MiasGrundwortschatz1;
 
     private static void Answer(LoginWorld w, string text) => w.Run($"type {text}\nkey Enter\nwait 0.3");
 
