@@ -12,9 +12,24 @@ else
   build=(dotnet build src/Desktop/Desktop.csproj -c Release -nologo)
   game=(dotnet src/Desktop/bin/Release/net10.0/Rechtschreibtrainer.dll)
 fi
-if ! build_log=$("${build[@]}" 2>&1); then
-  printf '%s\n' "$build_log" >&2
-  echo "The build failed; see above." >&2
-  exit 1
+# Builds only when a source file is newer than the program: a second start goes straight to the game.
+stale() {
+  local built=${game[-1]}
+  [ -e "$built" ] || return 0
+  [ -n "$(find src Directory.Build.props Rechtschreibtrainer.sln \( -name bin -o -name obj \) -prune -o \
+    -newer "$built" -print -quit 2>/dev/null)" ]
+}
+if stale; then
+  if ! command -v dotnet >/dev/null 2>&1; then
+    echo "Zum Bauen des Spiels fehlt das .NET-SDK 10 (dotnet). Fertige Pakete baut ./package.sh." >&2
+    exit 1
+  fi
+  echo "Das Spiel wird gebaut – beim ersten Mal etwa eine Minute …" >&2
+  if ! build_log=$("${build[@]}" 2>&1); then
+    printf '%s\n' "$build_log" >&2
+    echo "Das Bauen ist fehlgeschlagen; die Meldungen stehen oben." >&2
+    exit 1
+  fi
+  touch "${game[-1]}"
 fi
 exec "${game[@]}" "$@"

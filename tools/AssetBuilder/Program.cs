@@ -7,7 +7,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: AssetBuilder <step> [options]   steps: voice, art");
+            Console.WriteLine("usage: AssetBuilder <step> [options]   steps: voice, art, icon");
             return args.Length == 0 ? 1 : 0;
         }
         var rest = args[1..];
@@ -15,6 +15,7 @@ public static class Program
         {
             "voice" => Voice.VoiceStep.Run(rest),
             "art" => Art.ArtStep.Run(rest),
+            "icon" => Art.IconStep.Run(rest),
             _ => Unknown(args[0]),
         };
     }

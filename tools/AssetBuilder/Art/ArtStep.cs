@@ -52,7 +52,7 @@ public static class ArtStep
         }
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {
@@ -66,7 +66,7 @@ public static class ArtStep
     }
 
     /// <summary>Installs exactly the locked package versions; a failing npm stops the step.</summary>
-    private static void NpmInstall(string folder)
+    internal static void NpmInstall(string folder)
     {
         if (!File.Exists(Path.Combine(folder, "package-lock.json")))
             throw new ArtException($"{folder}/package-lock.json is missing");
@@ -88,7 +88,7 @@ public static class ArtStep
             throw new ArtException($"npm ci failed ({p.ExitCode}): {err.Result}{output}");
     }
 
-    private static void CheckInstalledVersion(string folder)
+    internal static void CheckInstalledVersion(string folder)
     {
         var pkg = Path.Combine(folder, "node_modules", "@iconify-json", "fluent-emoji-flat", "package.json");
         if (!File.Exists(pkg))
