@@ -61,6 +61,20 @@ public sealed class SentenceSplitTests : IDisposable
         Assert.Equal(plate, Word(wort, satz).getSatz(null, breakLength, true));
     }
 
+    [Fact]
+    public void AHoveredPlateKeepsItsSentenceBlackAndOnlyTheWordBlue()
+    {
+        using var host = new Trainer.Platform.GameHost(resourceRoot: Platform.TestAssets.Root);
+        var plate = new Trainer.Platform.GameObject("Tafel").AddComponent<Trainer.Platform.TextMesh>();
+        plate.text = Word("in", "Wir wohnen in einem Haus.").getSatz(null, 35, true);
+        // The castle's buttons turn their text blue under the pointer.
+        plate.color = Trainer.Platform.Color.blue;
+        var glyphs = plate.layout.glyphs;
+        var blue = string.Concat(glyphs.Where(static g => g.color == Trainer.Platform.Color.blue).Select(static g => char.ConvertFromUtf32(g.codepoint)));
+        Assert.Equal("in", blue);
+        Assert.All(glyphs.Where(static g => g.color != Trainer.Platform.Color.blue), static g => Assert.Equal(Trainer.Platform.Color.black, g.color));
+    }
+
     /// <summary>Every word with "ß" of every built-in vocabulary of variants 1 and 3, with its sentence.</summary>
     public static TheoryData<string> VocabulariesWithEszett()
     {
