@@ -37,10 +37,11 @@ public sealed class SpellingJourneyTests
 
     /// <summary>
     /// Answers every word presented today; <paramref name="wrongFirst"/> decides which first answers are wrong
-    /// (the right word is typed after them). The model follows each first answer.
+    /// (the right word is typed after them). The model follows each first answer. Returns the right first answers.
     /// </summary>
-    private static void PractiseTheDay(PupilWeeks weeks, Dictionary<string, WortModell> model, Func<string, bool> wrongFirst)
+    private static int PractiseTheDay(PupilWeeks weeks, Dictionary<string, WortModell> model, Func<string, bool> wrongFirst)
     {
+        var right = 0;
         for (var guard = 0; guard < 200 && WordPresented; guard++)
         {
             var word = Lernen_ZOK13._uebWort!;
@@ -49,10 +50,12 @@ public sealed class SpellingJourneyTests
             var wrong = wrongFirst(word.wort);
             weeks.Run($"type {word.wort}{(wrong ? "x" : "")}\nkey Enter\nwait 0.3");
             expected.ErsteAntwort(!wrong, weeks.Today);
+            if (!wrong) right++;
             if (wrong) weeks.Run($"type {word.wort}\nkey Enter\nwait 0.3");
             Assert.True(Lernen_ZOK13.success, $"'{word.wort}' typed right was not accepted");
             weeks.Run("key Enter\nwait 3.5");
         }
+        return right;
     }
 
     private static void AssertDiskMatches(PupilWeeks weeks, Dictionary<string, WortModell> model, string copy)
@@ -84,11 +87,13 @@ public sealed class SpellingJourneyTests
         // Three words are got wrong on the first day, one of them again on the second.
         string[] hard = [words[1], words[4], words[8]];
         var rightOnFirstNew = 0;
+        // A point for every right first answer; none is lost from one start of the program to the next.
+        var points = Data.Data.RightWords;
 
         for (var guard = 0; guard < 40; guard++)
         {
             var newBefore = model.Values.Count(static m => m.categorie == 0);
-            PractiseTheDay(weeks, model, w => (weeks.day == 0 && hard.Contains(w)) || (weeks.day == 1 && w == hard[1]));
+            points += PractiseTheDay(weeks, model, w => (weeks.day == 0 && hard.Contains(w)) || (weeks.day == 1 && w == hard[1]));
             rightOnFirstNew += newBefore - model.Values.Count(static m => m.categorie == 0) - (weeks.day == 0 ? hard.Length : 0);
             if (model.Values.All(static m => m.categorie == 6)) break;
 
@@ -103,6 +108,7 @@ public sealed class SpellingJourneyTests
             Assert.Equal(rightOnFirstNew.ToString(System.Globalization.CultureInfo.InvariantCulture), record[2]);
 
             weeks.NewDay(weeks.day + next);
+            Assert.Equal(points, Data.Data.RightWords);
             starts.Add(StartPractice(weeks));
         }
         Assert.Equal(22, weeks.day);
@@ -164,6 +170,7 @@ public sealed class SpellingJourneyTests
         weeks.Run($"type {first.wort}\nkey Enter\nwait 0.3");
         model[first.wort].ErsteAntwort(true, weeks.Today);
         AssertDiskMatches(weeks, model, copy);
+        Assert.Equal(points + 1, Data.Data.RightWords);
         var second = weeks.RecordOnDisk(Key);
         Assert.Equal("2", second[4]);
         Assert.Equal("1", second[3]);
