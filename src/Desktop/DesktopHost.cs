@@ -131,10 +131,7 @@ internal sealed class DesktopHost : IScriptHost
             if (Raylib.WindowShouldClose())
                 Application.Quit();
             if (script is not null && !script.BeforeFrame())
-            {
-                exit = script.exitCode;
                 break;
-            }
             if (pendingScreenshot is not null)
                 renderer.forceNextFrame = true;
             // After the script's input too, so "key F11" works like the key; the game may also set Screen.fullScreen.
@@ -193,6 +190,12 @@ internal sealed class DesktopHost : IScriptHost
                 break;
 
             Sleep(ref next, clock);
+        }
+        if (script is not null)
+        {
+            script.Finish();
+            exit = script.exitCode;
+            script.Dispose();
         }
 
         if (options.screenshot is not null)

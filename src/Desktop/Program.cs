@@ -39,8 +39,16 @@ public static class Program
         var limit = options.frames > 0 ? options.frames : 1_000_000;
         if (options.script is not null)
             return host.RunScriptFile(options.script, limit);
-        for (var i = 0; i < limit && !host.quitRequested; i++)
-            host.Step();
+        try
+        {
+            for (var i = 0; i < limit && !host.quitRequested; i++)
+                host.Step();
+        }
+        catch (GameErrorException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         return 0;
     }
 }

@@ -139,6 +139,7 @@ public static partial class Data
         var r = AktuellerEintrag;
         if (r is null) return;
         Setze(r, 0, Datumstext.Von(Clock.Today.AddDays(mindaysFromAccess)));
+        saveCurrUserIndex();
     }
 
     /// <summary>[new words, all words] of the current vocabulary at the last answer; [0, 0] when not known.</summary>

@@ -201,10 +201,20 @@ public sealed class Kiste_ZOK1 : Component
                 talking = StartCoroutine(co_ansage());
                 break;
             case "kiste":
-                if (talking is not null) StopCoroutine(talking);
-                talking = StartCoroutine(co_pferdInsSchloss(Lernen_ZOK13.isReady() || Lernen_ZOK13.Host.getDurchgang() == 1));
+                PferdInsSchloss();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The horse carries the learned words into the castle. Only a tap on an empty box 6 is ignored: after the
+    /// last word of a pass the new pass has already emptied the boxes when the announcement sends the horse.
+    /// </summary>
+    public void PferdInsSchloss()
+    {
+        if (!isActiveAndEnabled) return;
+        if (talking is not null) StopCoroutine(talking);
+        talking = StartCoroutine(co_pferdInsSchloss(Lernen_ZOK13.isReady() || Lernen_ZOK13.Host.getDurchgang() == 1));
     }
 
     private float PlayClip(int number) =>
@@ -236,7 +246,7 @@ public sealed class Kiste_ZOK1 : Component
         talking = null;
         if (learned && Zentrale.getZOK() is 1 or 0 && Lernen_ZOK13.Kiste(6) is { } box6)
         {
-            box6.buttonClick(this, "kiste");
+            box6.PferdInsSchloss();
             yield break;
         }
         if (back > 0) yield return new WaitForSeconds(back);

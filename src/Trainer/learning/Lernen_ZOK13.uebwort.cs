@@ -122,14 +122,22 @@ public partial class Lernen_ZOK13
                 s = s.Replace(sz, "ss", StringComparison.Ordinal);
                 w = w.Replace(sz, "ss", StringComparison.Ordinal);
             }
-            if (breakLength > 0) s = getSatz(s, breakLength, false);
+            if (breakLength > 0) s = LineBreaks(s, breakLength);
             return Split(s, w);
         }
 
         /// <summary>Breaks a sentence into lines of at most <paramref name="breakLength"/> letters and optionally colours the word.</summary>
         public string getSatz(string? s, int breakLength, bool coloredAndReplace)
         {
-            s ??= satz;
+            // The word is looked for in the sentence as it is shown, so with Swiss orthography both lose their "ß".
+            var parts = getSatzArray(LineBreaks(s ?? satz, breakLength), 0);
+            if (!coloredAndReplace) return parts[0] + parts[1] + parts[2];
+            return ("<Color=black>" + parts[0] + "<Color=blue>" + parts[1] + "</Color>" + parts[2] + "</Color>").Replace("<br>", "\n", StringComparison.Ordinal);
+        }
+
+        /// <summary>Inserts a line-break marker before a piece that would take a line past <paramref name="breakLength"/> letters.</summary>
+        private static string LineBreaks(string s, int breakLength)
+        {
             var sb = new StringBuilder();
             var length = 0;
             foreach (var piece in s.Split(' '))
@@ -145,9 +153,7 @@ public partial class Lernen_ZOK13
                     sb.Append(piece).Append(' ');
                 }
             }
-            var parts = Split(sb.ToString(), wort);
-            if (!coloredAndReplace) return parts[0] + parts[1] + parts[2];
-            return ("<Color=black>" + parts[0] + "<Color=blue>" + parts[1] + "</Color>" + parts[2] + "</Color>").Replace("<br>", "\n", StringComparison.Ordinal);
+            return sb.ToString();
         }
 
         private static string[] Split(string s, string w)

@@ -411,8 +411,9 @@ public partial class Lernen_ZOK2 : Component
         }
         hasSuccess = true;
         var complete = family.isReady;
-        // A finished family is always written, so the file agrees with the finished-tree counter.
-        if (!showResult || complete) SaveWortList();
+        // Every found word is written at once, also while the list of valid words is shown: its point is
+        // already counted, and closing the program must not lose the word.
+        SaveWortList();
         Layout(false);
         if (complete)
         {

@@ -154,13 +154,19 @@ public abstract partial class Maskottchen : Actor
         t.position = world;
     }
 
+    /// <summary>The volume for the application's sound sources and the mascot's own one.</summary>
+    public void SetVolume(float v)
+    {
+        Zentrale.setVolume(v);
+        if (soundSource is not null) soundSource.volume = v;
+    }
+
     /// <summary>Volume + 0.1 × steps, kept in the player's record and applied to every sound source; plays a sample.</summary>
     public void changeVolume(int steps)
     {
         var v = Math.Clamp(Trainer.Data.Data.PapageiVolume + 0.1f * steps, 0f, 1f);
         Trainer.Data.Data.PapageiVolume = v;
-        Zentrale.setVolume(v);
-        if (soundSource is not null) soundSource.volume = v;
+        SetVolume(v);
         Zentrale.playSoundfromResources(VolumeSample(), 0f, soundSource);
     }
 
@@ -173,13 +179,18 @@ public abstract partial class Maskottchen : Actor
         ShellParts.mascotMoveTo = MoveToAnchor;
         ShellParts.mascotPlaceAt = placeAt;
         ShellParts.mascotGreet = Greet;
+        installedVolume = changeVolume;
+        FktHooks.InstallMascotVolume(installedVolume, SetVolume);
     }
 
     private Action<string, string>? installedPlay;
 
+    private Action<int>? installedVolume;
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (installedVolume is not null) FktHooks.RemoveMascotVolume(installedVolume);
         if (installedPlay is null || ShellParts.mascotPlay != installedPlay) return;
         ShellParts.mascotPlay = static (_, _) => { };
         ShellParts.mascotStop = static () => { };

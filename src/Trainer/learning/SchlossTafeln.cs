@@ -47,6 +47,10 @@ public static class SchlossTafeln
                 // A long sentence keeps inside its plate with smaller letters.
                 var lines = tm.text.Count(static c => c == '\n') + 1;
                 if (lines > maxLines) tm.characterSize *= (maxLines + 0.4f) / lines;
+                // A line of long words must not reach over the plate's edge into its neighbour.
+                var wide = tm.GetBounds().size.X;
+                var room = MathF.Abs(child.lossyScale.X) * 0.9f;
+                if (wide > room && room > 0) tm.characterSize *= room / wide;
             }
         }
     }

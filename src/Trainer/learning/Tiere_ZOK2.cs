@@ -62,14 +62,18 @@ public sealed partial class Tiere_ZOK2 : Actor
         installedPlay = PlayByName;
         ShellParts.mascotPlay = installedPlay;
         ShellParts.mascotStop = stopAnim;
+        installedVolume = changeVolume;
+        FktHooks.InstallMascotVolume(installedVolume, SetVolume);
     }
 
     private Action<string, string>? installedPlay;
+    private Action<int>? installedVolume;
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (INSTANCE == this) INSTANCE = null;
+        if (installedVolume is not null) FktHooks.RemoveMascotVolume(installedVolume);
         if (installedPlay is not null && ShellParts.mascotPlay == installedPlay)
         {
             ShellParts.mascotPlay = static (_, _) => { };
@@ -201,13 +205,19 @@ public sealed partial class Tiere_ZOK2 : Actor
         else Zentrale.stopAllSounds();
     }
 
+    /// <summary>The volume for the application's sound sources and the mascot's own one.</summary>
+    public void SetVolume(float v)
+    {
+        Zentrale.setVolume(v);
+        if (soundSource is not null) soundSource.volume = v;
+    }
+
     /// <summary>Volume + 0.1 × steps, kept in the player's record and applied to every sound source; plays a sample.</summary>
     public void changeVolume(int steps)
     {
         var v = Math.Clamp(Trainer.Data.Data.PapageiVolume + 0.1f * steps, 0f, 1f);
         Trainer.Data.Data.PapageiVolume = v;
-        Zentrale.setVolume(v);
-        if (soundSource is not null) soundSource.volume = v;
+        SetVolume(v);
         Zentrale.playSoundfromResources("Sounds/Tiere/affe/affe1", 0f, soundSource);
     }
 }

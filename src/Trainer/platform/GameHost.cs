@@ -56,6 +56,20 @@ public sealed class GameHost : IScriptHost, IDisposable
         Audio.Reset();
         engine = new Engine();
         Gui.GuiPass.Install(engine);
+        errors = new ErrorWatch();
+    }
+
+    /// <summary>
+    /// Errors logged during this host's life. <see cref="Step"/> throws <see cref="GameErrorException"/> on the
+    /// first one not declared with <see cref="ErrorWatch.Expect"/>, so a broken path cannot pass as green.
+    /// </summary>
+    public ErrorWatch errors { get; }
+
+    /// <summary>Throws when an unexpected error has been logged since the last check.</summary>
+    public void ThrowOnError()
+    {
+        if (errors.TakeUnexpected() is { } message)
+            throw new GameErrorException($"frame {frames}: an error was logged: {message}");
     }
 
     public Engine engine { get; }
@@ -92,12 +106,19 @@ public sealed class GameHost : IScriptHost, IDisposable
     {
         for (var i = 0; i < count; i++)
         {
+            if (!scriptRunning)
+                ThrowOnError();
             engine.Step(frameTime);
             frames++;
             if (Application.quitRequested)
                 quitRequested = true;
+            if (!scriptRunning)
+                ThrowOnError();
         }
     }
+
+    // While a script runs, its runner judges logged errors and names the script line.
+    private bool scriptRunning;
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void StepSeconds(float seconds)
@@ -220,20 +241,35 @@ public sealed class GameHost : IScriptHost, IDisposable
     /// <summary>Runs a step script to its end; returns its exit status (0, or 2 after a failed step).</summary>
     public int RunScript(string script, int maxFrames = 1_000_000)
     {
-        var runner = new ScriptRunner(script, this);
+        using var runner = new ScriptRunner(script, this);
         if (scriptOutput is not null)
             runner.output = scriptOutput;
+        if (errors.TakeUnexpected() is { } before)
+            runner.Fail("an error was logged before the script began: " + before);
         var n = 0;
-        while (runner.BeforeFrame())
+        scriptRunning = true;
+        try
         {
-            if (n++ >= maxFrames)
+            while (runner.BeforeFrame())
             {
-                runner.Fail($"the script did not end within {maxFrames} frames");
-                break;
+                if (n++ >= maxFrames)
+                {
+                    runner.Fail($"the script did not end within {maxFrames} frames");
+                    break;
+                }
+                Step();
+                if (quitRequested)
+                    break;
             }
-            Step();
-            if (quitRequested)
-                break;
+            runner.Finish();
+        }
+        finally
+        {
+            scriptRunning = false;
+            // The runner has judged every error of the run (and failed it on an unexpected one).
+            while (errors.TakeUnexpected() is not null)
+            {
+            }
         }
         lastScriptFailure = runner.failure;
         return runner.exitCode;

@@ -17,9 +17,18 @@ public static class Log
     public static void Exception(Exception e, string context = "") =>
         Write(LogLevel.Error, (context.Length > 0 ? context + ": " : "") + e);
 
+    private static readonly List<ErrorWatch> watches = [];
+
+    internal static void AddWatch(ErrorWatch w) => watches.Add(w);
+
+    internal static void RemoveWatch(ErrorWatch w) => watches.Remove(w);
+
     private static void Write(LogLevel level, string message)
     {
         Sink?.Invoke(level, message);
+        if (level == LogLevel.Error)
+            foreach (var w in watches.ToArray())
+                w.Add(message);
         if (level != LogLevel.Info || Verbose)
             Console.Error.WriteLine($"[{level}] {message}");
     }

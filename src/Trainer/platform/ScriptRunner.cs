@@ -10,7 +10,7 @@ namespace Trainer.Platform;
 /// script has ended. Exit status 0 when the script ran to its end or quit; 2 when a step failed, with
 /// "line N: why" written to <see cref="output"/>. Steps needing game types are added with <see cref="RegisterStep"/>.
 /// </summary>
-public sealed class ScriptRunner
+public sealed class ScriptRunner : IDisposable
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 2;
@@ -21,6 +21,15 @@ public sealed class ScriptRunner
     private readonly IScriptHost host;
     private readonly ScriptContext context;
     private readonly Stack<IEnumerator> running = new();
+    private readonly ErrorWatch errors = new();
+    private static readonly Dictionary<string, ScriptCondition> conditions = new(StringComparer.Ordinal)
+    {
+        ["file"] = static (context, path) =>
+        {
+            var full = DataPath(context.host, path);
+            return (File.Exists(full) || Directory.Exists(full), "it does not exist yet");
+        },
+    };
     private int next;
 
     public ScriptRunner(string script, IScriptHost host)
@@ -72,9 +81,31 @@ public sealed class ScriptRunner
 
     public static bool IsRegistered(string name) => extensions.ContainsKey(name);
 
+    /// <summary>Adds (or replaces) a condition of "wait-until", e.g. "screen" for "wait-until screen 6 10".</summary>
+    public static void RegisterCondition(string name, ScriptCondition condition) => conditions[name] = condition;
+
+    public static void UnregisterCondition(string name) => conditions.Remove(name);
+
+    /// <summary>Fails the run when an error nobody declared expected was logged since the last check.</summary>
+    private void CheckErrors()
+    {
+        if (!finished && errors.TakeUnexpected() is { } message)
+            Fail("an error was logged: " + message);
+    }
+
+    /// <summary>The host calls it once the frames have ended (also after "quit"): errors of the last frame count too.</summary>
+    public void Finish()
+    {
+        CheckErrors();
+        finished = true;
+    }
+
+    public void Dispose() => errors.Dispose();
+
     /// <summary>Feeds the input of the coming frame; false once the script has ended (then no frame is needed for it).</summary>
     public bool BeforeFrame()
     {
+        CheckErrors();
         if (finished)
             return false;
         try
@@ -175,15 +206,17 @@ public sealed class ScriptRunner
                 return OneFrame();
             case "expect-file":
                 {
-                    Need(argument, "expect-file needs a path");
-                    var root = Path.GetFullPath(host.dataFolder);
-                    var full = Path.GetFullPath(Path.Combine(root, argument));
-                    if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) && full != root)
-                        throw ScriptContext.Fail($"'{argument}' lies outside the data folder");
+                    var full = DataPath(host, argument);
                     if (!File.Exists(full) && !Directory.Exists(full))
-                        throw ScriptContext.Fail($"'{argument}' does not exist below {root}");
+                        throw ScriptContext.Fail($"'{argument}' does not exist below {Path.GetFullPath(host.dataFolder)}");
                     return null;
                 }
+            case "expect-error":
+                Need(argument, "expect-error needs a text the expected error message contains");
+                errors.Expect(argument);
+                return null;
+            case "wait-until":
+                return WaitUntil(argument);
             case "quit":
                 finished = true;
                 host.Quit();
@@ -193,6 +226,17 @@ public sealed class ScriptRunner
                     return handler(context, argument);
                 throw ScriptContext.Fail($"unknown step '{command}'");
         }
+    }
+
+    /// <summary>A path below the data folder; a path that leaves it fails the step.</summary>
+    private static string DataPath(IScriptHost host, string argument)
+    {
+        Need(argument, "a path below the data folder is needed");
+        var root = Path.GetFullPath(host.dataFolder);
+        var full = Path.GetFullPath(Path.Combine(root, argument));
+        if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) && full != root)
+            throw ScriptContext.Fail($"'{argument}' lies outside the data folder");
+        return full;
     }
 
     private static void Need(string argument, string message)
@@ -247,6 +291,35 @@ public sealed class ScriptRunner
         yield return null;
         Input.ReleaseKey(k.key);
         yield return null;
+    }
+
+    /// <summary>"wait-until COND T": the condition is checked before every frame; the step fails after T seconds.</summary>
+    private IEnumerator WaitUntil(string argument)
+    {
+        var last = argument.LastIndexOf(' ');
+        if (last < 0 || !TryNumber(argument[(last + 1)..], out var timeout) || timeout < 0)
+            throw ScriptContext.Fail("wait-until needs a condition and a time-out in seconds, e.g. 'wait-until screen 3 10'");
+        var cond = argument[..last].Trim();
+        var space = cond.IndexOf(' ');
+        var name = space < 0 ? cond : cond[..space];
+        var rest = space < 0 ? "" : cond[(space + 1)..].Trim();
+        if (!conditions.TryGetValue(name, out var test))
+            throw ScriptContext.Fail($"unknown condition '{name}' (known: {string.Join(", ", conditions.Keys.Order(StringComparer.Ordinal))})");
+        return Poll(context, test, rest, cond, timeout);
+    }
+
+    private static IEnumerator Poll(ScriptContext context, ScriptCondition test, string rest, string cond, float timeout)
+    {
+        var until = Time.time + timeout;
+        while (true)
+        {
+            var (holds, now) = test(context, rest);
+            if (holds)
+                yield break;
+            if (Time.time + 0.0005f >= until)
+                throw ScriptContext.Fail($"'{cond}' did not hold within {timeout.ToString(CultureInfo.InvariantCulture)} s ({now})");
+            yield return null;
+        }
     }
 
     private static IEnumerator Wait(string argument)

@@ -158,7 +158,11 @@ public class Buttons_Fkt : OverButton
             case "eigeneWS": FktHooks.eigeneWS(false, true); break;
             case "privateWS": FktHooks.eigeneWS(true, true); break;
             case "einstellungen": if (Num(parts, 1, out n)) FktHooks.einstellungen(n, ""); break;
-            case "soundvolume": if (Num(parts, 1, out n)) FktHooks.soundvolume(n * 0.1f); break;
+            case "soundvolume":
+                if (!Num(parts, 1, out n)) Log.Error($"'{fkt}' needs a whole number of steps");
+                else if (FktHooks.soundvolume is { } volume) volume(n);
+                else Log.Error($"'{fkt}': there is no mascot whose volume could change");
+                break;
             case "replay_sound": FktHooks.replaySound(); break;
             case "showResult":
                 FktHooks.showResult(true);

@@ -20,8 +20,8 @@ public static class FktHooks
     /// <summary>Settings dialog on a page.</summary>
     public static Action<int, string> einstellungen = static (_, _) => { };
 
-    /// <summary>Changes the mascot's volume by a step of tenths.</summary>
-    public static Action<float> soundvolume = static _ => { };
+    /// <summary>Changes the mascot's volume by steps of a tenth; the mascot of the variant installs it.</summary>
+    public static Action<int>? soundvolume;
 
     public static Action replaySound = static () => { };
 
@@ -48,8 +48,23 @@ public static class FktHooks
     /// <summary>Receiver of a word list of variants 1 and 3; null while the practice flow is not there.</summary>
     public static StringArrayHandler? lernenInitWortList;
 
-    /// <summary>The mascot volume of the logged-in player is applied (variant 1 monkey, variant 2 animals).</summary>
+    /// <summary>The mascot volume of the logged-in player is applied (variant 1 monkey, variant 2 animals); the mascot installs it.</summary>
     public static Action<float> setMascotVolume = static _ => { };
+
+    /// <summary>Puts the two volume operations of a mascot in place.</summary>
+    public static void InstallMascotVolume(Action<int> change, Action<float> apply)
+    {
+        soundvolume = change;
+        setMascotVolume = apply;
+    }
+
+    /// <summary>Removes them again, if they are still this mascot's.</summary>
+    public static void RemoveMascotVolume(Action<int> change)
+    {
+        if (soundvolume != change) return;
+        soundvolume = null;
+        setMascotVolume = static _ => { };
+    }
 
     /// <summary>Opens a web address in the browser.</summary>
     public static Action<string> openUrl = static url => Platform.Application.OpenURL(url);

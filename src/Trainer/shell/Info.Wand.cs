@@ -21,30 +21,8 @@ public sealed partial class Info
 
     private float zeilencount;
 
-    /// <summary>The entry text of a wall word: its sentence broken into lines, the word coloured (the practice flow installs it).</summary>
-    public static Func<Lernen_ZOK13.uebwort, int, string> getSatz = DefaultSatz;
-
     /// <summary>The castle re-measures its scrolling list (variant 1), to its end.</summary>
     public static Action<bool> castleResetScrollmenue = static _ => { };
-
-    private static string DefaultSatz(Lernen_ZOK13.uebwort w, int lineLength)
-    {
-        var satz = string.IsNullOrEmpty(w.satz) ? w.wort : w.satz;
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in satz.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (line.Length > 0 && line.Length + 1 + word.Length > lineLength)
-            {
-                lines.Add(line);
-                line = "";
-            }
-            line = line.Length == 0 ? word : line + " " + word;
-        }
-        if (line.Length > 0) lines.Add(line);
-        var text = string.Join("\n", lines);
-        return w.wort.Length > 0 ? text.Replace(w.wort, "<color=blue>" + w.wort + "</color>", StringComparison.Ordinal) : text;
-    }
 
     /// <summary>The loaded word list becomes the wall's: all words after a first pass, else those of categories 6 and 7.</summary>
     public static void InitWortList(StringArrayArgs a, int durchgang)
@@ -90,7 +68,8 @@ public sealed partial class Info
         {
             foreach (var w in list)
             {
-                entries.Add(getSatz(w, zok == 1 ? 35 : 14));
+                // The word's own sentence broken into lines, the word in blue where the practice leaves its gap.
+                entries.Add(w.getSatz(null, zok == 1 ? 35 : 14, true));
                 w.categorie = 7;
             }
             if (L == 6 && Data.Data.currAuswahl is { } sel && FktHooks.lernenInitWortList is { } h) Data.Data.setWortList(sel, h, false);

@@ -97,37 +97,57 @@ public sealed partial class Info : Component
         if (text is not null)
         {
             var built = BuildText(message, insets ?? []);
-            var literal = built is null;
-            text.text = built ?? message ?? "";
-            text.color = literal ? Color.white : Color.black;
-            var scale = literal && Zentrale.getZOK() != 1 ? 2.5f : 1f;
-            text.transform.localScale = new Vector3(scale, scale, 1);
-            // A long line must not run over the panel's rim: the text shrinks to the panel's inner width.
-            var room = picture is not null ? picture.transform.lossyScale.X * 0.86f : 0f;
-            var wide = text.GetBounds().size.X;
-            if (room > 3f && wide > room)
-            {
-                scale *= room / wide;
-                text.transform.localScale = new Vector3(scale, scale, 1);
-            }
-            var h = text.GetBounds().size.Y / 2 / Safe(transform.lossyScale.Y);
-            text.transform.localPosition = new Vector3(0, h + 0.5f, -0.5f);
+            LayOutText(built ?? message ?? "", built is null, picture);
         }
         if (showOK) AddPanelButton("OK", "yes_no_cancel#", -1, new Vector3(0, -2.4f, -0.1f), defBtSize);
     }
 
-    /// <summary>A word card: the text itself, white (used by the castle wall).</summary>
+    /// <summary>
+    /// Puts a text on the panel: dark, as the panel is light. A text that is not an information text (a word
+    /// card, a server's or the system's own message) is larger outside variant 1. Every text shrinks until it
+    /// fits inside the panel's picture, so no line runs over its rim or off the screen.
+    /// </summary>
+    private void LayOutText(string shown, bool literal, Renderer? picture)
+    {
+        if (text is null) return;
+        text.text = shown;
+        text.color = Color.black;
+        var scale = literal && Zentrale.getZOK() != 1 ? 2.5f : 1f;
+        text.transform.localScale = new Vector3(scale, scale, 1);
+        var unit = Safe(transform.lossyScale.Y);
+        // The room for text on the panel's picture, in the panel's own units: below its header strip, above
+        // the OK button, inside its rim. Without a picture the text keeps its size.
+        float top = float.MaxValue, bottom = float.MinValue;
+        if (picture is not null)
+        {
+            var frame = picture.transform.lossyScale / unit;
+            var centre = transform.InverseTransformPoint(picture.transform.position).Y;
+            var height = MathF.Abs(frame.Y);
+            top = centre + height * 0.37f;
+            bottom = centre - height * 0.3f;
+            var roomX = MathF.Abs(frame.X) * 0.86f;
+            var size = text.GetBounds().size / unit;
+            var fit = Math.Min(size.X > roomX && roomX > 0 ? roomX / size.X : 1f, size.Y > top - bottom ? (top - bottom) / size.Y : 1f);
+            if (fit < 1f)
+            {
+                scale *= fit;
+                text.transform.localScale = new Vector3(scale, scale, 1);
+            }
+        }
+        // A short text stands just above the middle; a tall one is kept between the header and the button.
+        var h = text.GetBounds().size.Y / 2 / unit;
+        var y = Math.Min(h + 0.5f, top - h);
+        y = Math.Max(y, bottom + h);
+        text.transform.localPosition = new Vector3(0, y, -0.5f);
+    }
+
+    /// <summary>A word card: the text itself (used by the castle plates).</summary>
     public static void ShowLiteral(int helpMatInd, string literal)
     {
-        if (INSTANCE is null) return;
+        if (INSTANCE is not { } info) return;
         // A label that happens to equal a message key must still show as itself.
-        INSTANCE.showInfo(helpMatInd, "\u0001", [], true);
-        if (INSTANCE.text is { } t)
-        {
-            t.text = literal;
-            var h = t.GetBounds().size.Y / 2 / Safe(INSTANCE.transform.lossyScale.Y);
-            t.transform.localPosition = new Vector3(0, h + 0.5f, -0.5f);
-        }
+        info.showInfo(helpMatInd, "\u0001", [], true);
+        info.LayOutText(literal, true, info.PictureRenderer());
     }
 
     private static float Safe(float v) => v == 0 ? 1 : MathF.Abs(v);

@@ -8,7 +8,19 @@ namespace Trainer.Shell;
 public static class ShellScriptSteps
 {
     /// <summary>Adds "expect-screen N" to the step scripts.</summary>
-    public static void Register() => ScriptRunner.RegisterStep("expect-screen", ExpectScreen);
+    public static void Register()
+    {
+        ScriptRunner.RegisterStep("expect-screen", ExpectScreen);
+        ScriptRunner.RegisterCondition("screen", ScreenIs);
+    }
+
+    /// <summary>"wait-until screen N T": holds once the screen machine is on screen N.</summary>
+    private static (bool, string) ScreenIs(ScriptContext context, string argument)
+    {
+        if (!int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw ScriptContext.Fail($"the condition 'screen' needs a screen number, not '{argument}'");
+        return (Login.state == n, $"the screen machine is on screen {Login.state} (\"{Login.currStatename}\")");
+    }
 
     private static IEnumerator? ExpectScreen(ScriptContext context, string argument)
     {

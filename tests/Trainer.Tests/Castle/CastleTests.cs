@@ -75,7 +75,7 @@ public sealed class CastleTests : IDisposable
         var wall = Schloss_ZOK3_Wand.INSTANCE!;
         var stones = Plates(wall.ButtonStart);
         Assert.Equal(6, stones.Length);
-        Assert.Contains(stones, s => s.Contains("<color=blue>Mama</color>", StringComparison.Ordinal));
+        Assert.Contains(stones, s => s.Contains("<Color=blue>Mama</Color>", StringComparison.Ordinal));
         Assert.True(wall.button!.gameObject.activeSelf);
         Assert.Equal(["7", "7", "7", "7", "7", "7", "6", "6", "6", "2"], Categories()[..10]);
 
@@ -143,7 +143,7 @@ public sealed class CastleTests : IDisposable
         Assert.Equal(2, Schloss_ZOK13.menuState);
         var plates = Plates(castle.ButtonStart);
         Assert.Equal(9, plates.Length);
-        Assert.Contains(plates, static p => p.Contains("<color=blue>Papa</color>", StringComparison.Ordinal));
+        Assert.Contains(plates, static p => p.Contains("<Color=blue>Papa</Color>", StringComparison.Ordinal));
         // Shown in the book, the newly learned words are castle words from now on.
         Assert.Equal(Enumerable.Repeat("7", 9), Categories()[..9]);
 

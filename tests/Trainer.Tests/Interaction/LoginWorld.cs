@@ -9,11 +9,11 @@ public sealed class LoginWorld : IDisposable
 {
     public readonly GameHost host;
 
-    public LoginWorld(int variant = 1, string? dataFolder = null)
+    public LoginWorld(int variant = 1, string? dataFolder = null, DateTime? start = null)
     {
         SpineWorld.ResetAll();
         InteractionGlobals.Reset();
-        host = new GameHost(dataFolder: dataFolder, resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
+        host = new GameHost(dataFolder: dataFolder, start: start, resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
         ShellScriptSteps.Register();
         host.LoadScene(SceneList.MainScene(variant));
         Assert.True(host.RunUntil(static () => Zentrale.instance?.startSequenceDone == true, 20), "the start sequence did not end");

@@ -47,7 +47,8 @@ public sealed class TextEntryAndWallTests
         var cards = wall.transform.children.Select(static c => c.gameObject.GetComponent<Buttons_Fkt>()!).ToList();
         Assert.Equal(expected, cards.Count);
         Assert.Equal([.. Enumerable.Range(0, expected).Select(static n => "showKarte#" + n)], cards.Select(static c => c.function));
-        Assert.All(cards, static c => Assert.Contains("<color=blue>Wort", c.Text, StringComparison.Ordinal));
+        // The plate is the word's sentence, black, with only the word in blue.
+        Assert.All(cards, static c => Assert.StartsWith("<Color=black>Das <Color=blue>Wort", c.Text, StringComparison.Ordinal));
         Assert.Equal(expected, Info.schlosswandCount);
 
         cards[0].OnClick();

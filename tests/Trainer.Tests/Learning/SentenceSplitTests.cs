@@ -48,4 +48,69 @@ public sealed class SentenceSplitTests : IDisposable
     [Fact]
     public void ColouredSentenceMarksTheWordInBlue() =>
         Assert.Equal("<Color=black>Der <Color=blue>Hund</Color> bellt. </Color>", Word("Hund", "Der Hund bellt.").getSatz(null, 35, true));
+
+    [Theory]
+    [InlineData(false, "Hund", "Der Hund bellt.", 35, "<Color=black>Der <Color=blue>Hund</Color> bellt. </Color>")]
+    [InlineData(false, "Oma", "Meine Oma backt einen Kuchen.", 14, "<Color=black>Meine <Color=blue>Oma</Color> backt \neinen Kuchen. </Color>")]
+    [InlineData(false, "in", "Wir wohnen in einem Haus.", 35, "<Color=black>Wir wohnen <Color=blue>in</Color> einem Haus. </Color>")]
+    [InlineData(false, "Fußball", "Kinder spielen Fußball.", 14, "<Color=black>Kinder spielen \n<Color=blue>Fußball</Color>. </Color>")]
+    [InlineData(true, "Fußball", "Kinder spielen Fußball.", 14, "<Color=black>Kinder spielen \n<Color=blue>Fussball</Color>. </Color>")]
+    public void CastlePlatesBreakBetweenWordsAndMarkOnlyTheWord(bool swiss, string wort, string satz, int breakLength, string plate)
+    {
+        Host.isSwizzFunc = () => swiss;
+        Assert.Equal(plate, Word(wort, satz).getSatz(null, breakLength, true));
+    }
+
+    [Fact]
+    public void AHoveredPlateKeepsItsSentenceBlackAndOnlyTheWordBlue()
+    {
+        using var host = new Trainer.Platform.GameHost(resourceRoot: Platform.TestAssets.Root);
+        var plate = new Trainer.Platform.GameObject("Tafel").AddComponent<Trainer.Platform.TextMesh>();
+        plate.text = Word("in", "Wir wohnen in einem Haus.").getSatz(null, 35, true);
+        // The castle's buttons turn their text blue under the pointer.
+        plate.color = Trainer.Platform.Color.blue;
+        var glyphs = plate.layout.glyphs;
+        var blue = string.Concat(glyphs.Where(static g => g.color == Trainer.Platform.Color.blue).Select(static g => char.ConvertFromUtf32(g.codepoint)));
+        Assert.Equal("in", blue);
+        Assert.All(glyphs.Where(static g => g.color != Trainer.Platform.Color.blue), static g => Assert.Equal(Trainer.Platform.Color.black, g.color));
+    }
+
+    /// <summary>Every word with "ß" of every built-in vocabulary of variants 1 and 3, with its sentence.</summary>
+    public static TheoryData<string> VocabulariesWithEszett()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Content.ContentFiles.Data13Dir, "*.txt", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            if (File.ReadAllLines(f).Any(static l => l.Split('\t') is { Length: > 2 } p && p[1].Contains('ß', StringComparison.Ordinal)))
+                data.Add(Path.GetRelativePath(Content.ContentFiles.Data13Dir, f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(VocabulariesWithEszett))]
+    public void WithSwissOrthographyTheGapStandsWhereTheWordStandsAndSsIsTheAnswer(string vocabulary)
+    {
+        Host.isSwizzFunc = () => true;
+        var faults = new List<string>();
+        foreach (var line in File.ReadAllLines(Path.Combine(Content.ContentFiles.Data13Dir, vocabulary)))
+        {
+            var f = line.TrimStart('\uFEFF').Split('\t');
+            if (f.Length < 3 || !f[1].Contains('ß', StringComparison.Ordinal)) continue;
+            var shown = f[2].Replace("ß", "ss", StringComparison.Ordinal);
+            var answer = f[1].Replace("ß", "ss", StringComparison.Ordinal);
+            var word = Word(f[1], f[2]);
+            // As the practice lays the sentence out, and as the answer is checked.
+            var parts = word.getSatzArray(null, 127);
+            var laidOut = string.Concat(parts).Replace("<br>", "", StringComparison.Ordinal);
+            if (parts[1] != answer || laidOut.TrimEnd() != shown || parts[0].Replace("<br>", "", StringComparison.Ordinal) != shown[..shown.IndexOf(answer, StringComparison.Ordinal)])
+                faults.Add($"'{f[1]}' in '{f[2]}': [{string.Join(" | ", parts)}]");
+            if (word.getSatzArray(null, 0)[1] != answer) faults.Add($"'{f[1]}': the expected answer is not '{answer}'");
+            foreach (var n in new[] { 35, 14 })
+            {
+                var plate = word.getSatz(null, n, true);
+                if (plate.Contains('ß', StringComparison.Ordinal) || !plate.Contains("<Color=blue>" + answer + "</Color>", StringComparison.Ordinal))
+                    faults.Add($"'{f[1]}': castle plate '{plate}'");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

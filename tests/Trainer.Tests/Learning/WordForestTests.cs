@@ -202,11 +202,12 @@ public sealed class WordForestTests : IDisposable
         Assert.Equal("lang", list.transform.GetChild(0).gameObject.GetComponent<BlendMaterial>()!.mat!.mainTexture!.name);
         Assert.Equal(Fahr + "\t" + Tomorrow + "\tfahren,", w.saves[^1][0]);
 
-        // A word found while the list is shown stays in memory until the next save.
+        // A word found while the list is shown is written at once, like any other found word.
         var saves = w.saves.Count;
         Lernen_ZOK2.checkResult("Fahrer");
         Assert.Equal("Fahrer", tree.SectionText(1));
-        Assert.Equal(saves, w.saves.Count);
+        Assert.Equal(saves + 1, w.saves.Count);
+        Assert.Equal(Fahr + "\t" + Tomorrow + "\tfahren,Fahrer,", w.saves[^1][0]);
 
         Lernen_ZOK2.back();
         Assert.False(Lernen_ZOK2.ShowResult);

@@ -189,6 +189,7 @@ public sealed class FrameLoopTests : IDisposable
         go.AddComponent<Thrower>();
         var b = Probe("b");
         var errors = new List<string>();
+        host.errors.Expect("boom");
         Log.Sink = (level, msg) => { if (level == LogLevel.Error) errors.Add(msg); };
         try
         {

@@ -123,4 +123,84 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(["Menü/Hinten", "Menü/Knopf", "Menü/Hinten"], recorder.clicks);
         Assert.Throws<InvalidOperationException>(() => host.Click("Menü/Knopf"));
     }
+
+    /// <summary>Where an escaping exception comes from: a coroutine step, an invoke or a component's Update.</summary>
+    public enum Quelle { Coroutine, Invoke, Update }
+
+    private sealed class Fehlerquelle : Component
+    {
+        public Quelle quelle;
+        private bool begun;
+
+        protected override void Update()
+        {
+            if (quelle == Quelle.Update && Time.time > 0.25f) throw new InvalidOperationException("Update kaputt");
+            if (begun) return;
+            begun = true;
+            if (quelle == Quelle.Coroutine) StartCoroutine(Later());
+            if (quelle == Quelle.Invoke) Invoke(static () => throw new InvalidOperationException("Invoke kaputt"), 0.25f);
+        }
+
+        private static System.Collections.IEnumerator Later()
+        {
+            yield return new WaitForSeconds(0.25f);
+            throw new InvalidOperationException("Coroutine kaputt");
+        }
+    }
+
+    [Theory]
+    [InlineData(Quelle.Coroutine, "Coroutine kaputt")]
+    [InlineData(Quelle.Invoke, "Invoke kaputt")]
+    [InlineData(Quelle.Update, "Update kaputt")]
+    public void An_escaping_exception_fails_the_script_at_its_line_unless_declared_expected(Quelle quelle, string text)
+    {
+        new GameObject("Quelle").AddComponent<Fehlerquelle>().quelle = quelle;
+        Assert.Equal(2, host.RunScript("wait 1f\nwait 1\nquit"));
+        Assert.StartsWith("line 2: an error was logged: ", host.lastScriptFailure, StringComparison.Ordinal);
+        Assert.Contains(text, host.lastScriptFailure, StringComparison.Ordinal);
+        Assert.Contains(nameof(InvalidOperationException), host.lastScriptFailure, StringComparison.Ordinal);
+        Assert.False(host.quitRequested);
+
+        // Declared, the same error lets the script run to its end.
+        GameObject.Find("Quelle")!.GetComponent<Fehlerquelle>()!.enabled = false;
+        new GameObject("Quelle2").AddComponent<Fehlerquelle>().quelle = quelle;
+        Assert.Equal(0, host.RunScript($"expect-error {text}\nwait 1"));
+    }
+
+    [Fact]
+    public void An_error_outside_a_script_fails_the_next_host_step_unless_expected()
+    {
+        Log.Error("Etwas ging schief");
+        var e = Assert.Throws<GameErrorException>(() => host.Step());
+        Assert.Contains("Etwas ging schief", e.Message, StringComparison.Ordinal);
+        host.Step();
+        host.errors.Expect("erwartet");
+        Log.Error("das war erwartet");
+        host.Step();
+        Log.Error("im letzten Bild des Skripts");
+        Assert.Equal(2, host.RunScript("quit"));
+        Assert.Contains("im letzten Bild des Skripts", host.lastScriptFailure, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("wait-until file da.txt 2", 0, "")]
+    [InlineData("wait-until file nie.txt 0.5", 2, "line 1: 'file nie.txt' did not hold within 0.5 s (it does not exist yet)")]
+    [InlineData("wait-until file da.txt", 2, "line 1: wait-until needs a condition and a time-out")]
+    [InlineData("wait-until wetter schön 3", 2, "line 1: unknown condition 'wetter'")]
+    public void Wait_until_waits_for_its_condition_and_fails_after_its_time_out(string script, int rc, string why)
+    {
+        recorder.Invoke(() => File.WriteAllText(Path.Combine(host.dataFolder, "da.txt"), "x"), 0.5f);
+        var start = Time.time;
+        Assert.Equal(rc, host.RunScript(script));
+        if (rc == 0)
+        {
+            Assert.True(File.Exists(Path.Combine(host.dataFolder, "da.txt")));
+            // It went on as soon as the file was there, not after the whole time-out.
+            Assert.InRange(Time.time - start, 0.5f, 0.85f);
+        }
+        else
+        {
+            Assert.StartsWith(why, host.lastScriptFailure, StringComparison.Ordinal);
+        }
+    }
 }
