@@ -19,6 +19,7 @@ public sealed partial class Gui_einstellungen
         (2, "Eigene Wortschätze"),
         (4, "Schweizer Rechtschreibung"),
         (5, "Tastatur y/z"),
+        (UebersichtSeite, "Klassenübersicht"),
         (PasswortSeite, "Passwort"),
     ];
 
@@ -36,6 +37,7 @@ public sealed partial class Gui_einstellungen
             case 100: OneVocabularyPage(r, w); break;
             case 4: SwitchPage(r, w, Infotext("einstellungen_ch"), ref swissToggle, swissToggle ? "deaktivieren" : "aktivieren", true); break;
             case 5: SwitchPage(r, w, Infotext("einstellungen_yz"), ref yzToggle, " y mit z tauschen", false); break;
+            case UebersichtSeite: OverviewPage(r, w); break;
             default:
                 GUI.Label(new Rect(20, r.y + elementHeight, w - 40, elementHeight), "Wählen Sie oben, was Sie einstellen möchten.", GUI.skin.GetStyle("blackLabel"));
                 break;
@@ -84,6 +86,7 @@ public sealed partial class Gui_einstellungen
         }
         selectedEdit = page;
         changed = false;
+        if (page == UebersichtSeite) UebersichtLaden();
         RequestUsers();
         // Right after a save the class index is read again; until it is back the working copy stands for it.
         if (ClassIndexReady()) tempKlassenIndex = Copy(Data.Data.klassenIndex!, false);

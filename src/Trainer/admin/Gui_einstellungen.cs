@@ -111,6 +111,8 @@ public sealed partial class Gui_einstellungen : Component
         wrongPwdTime = 0;
         tempKlassenIndex = Copy(Data.Data.klassenIndex ?? new IndexMap(), false);
         tempUserIndex = null;
+        uebersicht = null;
+        uebersichtFehler = null;
         if (edit != -1) RequestUsers();
         ReadSwitches();
         me.scrollpos = Vector2.Zero;
@@ -278,5 +280,8 @@ public sealed partial class Gui_einstellungen : Component
         selectedEdit = -1;
         PWState = -1;
         instance = null;
+        uebersicht = null;
+        uebersichtFehler = null;
+        uebersichtNachDatum = false;
     }
 }

@@ -220,4 +220,40 @@ public static class Klassenbericht
         FileSystem.WriteAllText(file, Csv(schueler));
         return schueler.Count;
     }
+
+    /// <summary>
+    /// The command line's report: reads every class of the data folder and writes the CSV file. Prints one German
+    /// line; 0 when the file is written, 2 when the data folder holds no classes, a file cannot be read or the
+    /// report cannot be written (then no file is left behind).
+    /// </summary>
+    public static int Kommandozeile(string dataFolder, string file, bool online, TextWriter output, TextWriter error)
+    {
+        if (online)
+        {
+            error.WriteLine("Der Klassenbericht liest die Daten dieses Computers; für Online-Konten gibt es ihn noch nicht.");
+            return 2;
+        }
+        var root = dataFolder.TrimEnd('/', '\\');
+        if (!File.Exists(root + "/Userdata/zokIndex.dat"))
+        {
+            error.WriteLine("Im Datenordner „" + root + "“ gibt es keine Klassen.");
+            return 2;
+        }
+        try
+        {
+            var n = CsvSchreiben(root + "/Userdata/", file);
+            output.WriteLine("Klassenbericht mit " + Z(n) + " Schülern geschrieben: " + file);
+            return 0;
+        }
+        catch (DatenLesefehler e)
+        {
+            error.WriteLine(e.Message + " Es wurde kein Bericht geschrieben.");
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine("Der Bericht „" + file + "“ konnte nicht geschrieben werden: " + e.Message);
+            return 2;
+        }
+    }
 }

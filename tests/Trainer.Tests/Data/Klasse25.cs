@@ -14,9 +14,13 @@ public static class Klasse25
     public const string Tiere = "Tiere";
     public const string Eigene = "Eigene Wortschätze";
 
-    /// <summary>Writes the folder below <paramref name="root"/> (the persistent data folder).</summary>
-    public static void Schreiben(string root)
+    /// <summary>
+    /// Writes the folder below <paramref name="root"/> (the persistent data folder). The dates are those of the
+    /// comments with today 07.03.2024; another <paramref name="heute"/> moves every date by the same days.
+    /// </summary>
+    public static void Schreiben(string root, DateTime? heute = null)
     {
+        verschiebung = ((heute ?? DataFixture.Today).Date - DataFixture.Today).Days;
         var ud = Path.Combine(root, "Userdata");
         Write(Path.Combine(ud, "zokIndex.dat"), "home\thome|||||||||", "4b\tklasse4b|||||||||");
         var players = new List<string>();
@@ -110,9 +114,18 @@ public static class Klasse25
 
     private static void WriteLines(string path, params string[] lines) => Write(path, lines);
 
+    private static int verschiebung;
+
     private static void Write(string path, params string[] lines)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, string.Concat(lines.Select(static l => l + "\n")), new UTF8Encoding(true));
+        var text = string.Concat(lines.Select(static l => l + "\n"));
+        if (verschiebung != 0)
+        {
+            text = System.Text.RegularExpressions.Regex.Replace(text, @"\d\d/\d\d/\d\d\d\d", m =>
+                DateTime.ParseExact(m.Value, "MM/dd/yyyy", System.Globalization.CultureInfo.InvariantCulture).AddDays(verschiebung)
+                    .ToString("MM/dd/yyyy", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        File.WriteAllText(path, text, new UTF8Encoding(true));
     }
 }

@@ -147,4 +147,28 @@ public sealed class KlassenberichtTests : IDisposable
         Assert.Equal("01.03.2024", Klassenbericht.DeutschesDatum(Vocabulary("Anna", Klasse25.GW1).ZuletztGeuebt));
         Assert.Contains("home;Anna;Grundwortschätze;Grundwortschatz 1;10;2;1;4;4;01.03.2024;63", Klassenbericht.Csv(Read()).Split("\r\n"));
     }
+
+    [Fact]
+    public void Command_line_reports_what_it_wrote_and_refuses_with_one_german_line()
+    {
+        var csv = Path.Combine(f.Root, "aus", "bericht.csv");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Klassenbericht.Kommandozeile(f.Root, csv, false, output, error));
+        Assert.Equal("", error.ToString());
+        Assert.Contains("27 Schülern", output.ToString());
+        Assert.True(File.Exists(csv));
+
+        // Online accounts, a folder without classes, a broken class entry: one line, status 2, no file.
+        File.WriteAllText(Path.Combine(f.UserData, "zokIndex.dat"), "home	../..|\n", new UTF8Encoding(true));
+        foreach (var (folder, online, says) in new[] { (f.Root, true, "Online"), (f.Root + "/nichts", false, "keine Klassen"), (f.Root, false, "kein Bericht") })
+        {
+            var err = new StringWriter();
+            var target = Path.Combine(f.Root, "neu.csv");
+            Assert.Equal(2, Klassenbericht.Kommandozeile(folder, target, online, new StringWriter(), err));
+            Assert.Contains(says, err.ToString());
+            Assert.Single(err.ToString().TrimEnd().Split('\n'));
+            Assert.False(File.Exists(target));
+        }
+    }
 }
