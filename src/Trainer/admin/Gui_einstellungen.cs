@@ -113,6 +113,7 @@ public sealed partial class Gui_einstellungen : Component
         tempUserIndex = null;
         uebersicht = null;
         uebersichtFehler = null;
+        SicherungZuruecksetzen();
         if (edit != -1) RequestUsers();
         ReadSwitches();
         me.scrollpos = Vector2.Zero;
@@ -283,5 +284,6 @@ public sealed partial class Gui_einstellungen : Component
         uebersicht = null;
         uebersichtFehler = null;
         uebersichtNachDatum = false;
+        SicherungZuruecksetzen();
     }
 }

@@ -18,7 +18,7 @@ public sealed class KlassenuebersichtTests
         Klasse25.Schreiben(folder, GameHost.DefaultStart.Date);
         using var w = AdminWorld.OnFolder(folder);
         var before = Tree(Path.Combine(folder, "Userdata"));
-        w.Run(AdminWorld.OpenSettings + "\nclick-gui Klassenübersicht\nwait 2f");
+        w.Run(AdminWorld.OpenSettings + "\nclick-gui Übersicht\nwait 2f");
         Assert.Equal(Gui_einstellungen.UebersichtSeite, Gui_einstellungen.selectedEdit);
         Assert.True(AdminWorld.ControlShown("nach letztem Üben"));
 
