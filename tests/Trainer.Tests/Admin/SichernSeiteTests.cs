@@ -1,5 +1,6 @@
 using Trainer.Admin;
 using Trainer.Platform;
+using Trainer.Shell;
 using DataStore = Trainer.Data.Data;
 
 namespace Trainer.Tests.Admin;
@@ -151,5 +152,37 @@ public sealed class SichernSeiteTests
         Assert.True(Gui_einstellungen.sicherungOk, Gui_einstellungen.sicherungsMeldung);
         Assert.Equal(atBackup, Tree(FolderOf(w, "Anna")));
         Assert.Equal(old, Application.persistentDataPath);
+    }
+
+    [Fact]
+    public void Stick_data_are_brought_back_after_asking_and_saving_them_ends_the_program()
+    {
+        using var w = new AdminWorld("home|||||||||", Anna, Ben);
+        var root = Path.GetDirectoryName(Temp("x"))!;
+        var stick = Path.Combine(root, "stick") + "/";
+        var backup = Path.Combine(root, "sicherung");
+        Directory.CreateDirectory(Path.Combine(backup, "Userdata"));
+        File.WriteAllText(Path.Combine(backup, "Userdata", "zokIndex.dat"), "gesichert\n");
+        Directory.CreateDirectory(Path.Combine(stick, "Userdata"));
+        File.WriteAllText(Path.Combine(stick, "Userdata", "zokIndex.dat"), "auf dem Stick\n");
+        w.Run("wait 1");
+        Zentrale.stickdir = stick;
+        Zentrale.backupdir = backup;
+        w.Run(OpenPage + "\nclick-gui Stick zurückholen\nwait 2f");
+        Assert.Contains("werden ersetzt", Gui_einstellungen.frage);
+        w.Run("click-gui Nein\nwait 2f");
+        Assert.Equal("auf dem Stick\n", File.ReadAllText(Path.Combine(stick, "Userdata", "zokIndex.dat")));
+        w.Run("click-gui Stick zurückholen\nwait 2f\nclick-gui Ja\nwait 2f");
+        Assert.True(Gui_einstellungen.sicherungOk, Gui_einstellungen.sicherungsMeldung);
+        Assert.Equal("gesichert\n", File.ReadAllText(Path.Combine(stick, "Userdata", "zokIndex.dat")));
+
+        // Saving the stick copies it into the backup folder and then ends the program, as asked.
+        File.WriteAllText(Path.Combine(stick, "Userdata", "neu.dat"), "neu\n");
+        Zentrale.stickdir = stick;
+        w.Run("wait 2f\nclick-gui Stick sichern\nwait 2f");
+        Assert.Contains("beendet", Gui_einstellungen.frage);
+        w.Run("click-gui Ja\nwait 3");
+        Assert.Equal("neu\n", File.ReadAllText(Path.Combine(backup, "Userdata", "neu.dat")));
+        Assert.True(w.world.host.quitRequested);
     }
 }
