@@ -114,6 +114,7 @@ public sealed partial class Gui_einstellungen : Component
         uebersicht = null;
         uebersichtFehler = null;
         SicherungZuruecksetzen();
+        Gui_EigenesWort.Reset();
         if (edit != -1) RequestUsers();
         ReadSwitches();
         me.scrollpos = Vector2.Zero;
