@@ -80,9 +80,8 @@ public static class Gui_EigenesWort
         Gui_einstellungen.changed = true;
         meldung = klang
             ? "„" + w + "“ ist aufgenommen, mit Ansage."
-            : "„" + w + "“ ist aufgenommen, aber ohne Ansage: " + (SpeechSynthesizer.isAvailable
-                ? "die Ansage ließ sich nicht erzeugen."
-                : "eSpeak NG ist nicht installiert.") + " Geübt wird mit dem Satz.";
+            : "„" + w + "“ ist aufgenommen, ohne Ansage (" + (SpeechSynthesizer.isAvailable ? "sie ließ sich nicht erzeugen" : "eSpeak NG fehlt")
+              + "); geübt wird mit dem Satz.";
         ok = true;
         wort = satz = "";
         GUIUtility.keyboardControl = 0;

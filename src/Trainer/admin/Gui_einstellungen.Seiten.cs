@@ -300,13 +300,13 @@ public sealed partial class Gui_einstellungen
             return;
         }
         var hgt = height - 20 - elementHeight - r.y - 10;
-        box.setPosRectangle(new Rect(10, r.y, w / 2f - 15, hgt));
-        box.run();
-        // Below the catalogue, a word of the teacher's own with its sentence.
+        // Below the vocabulary's words, a word of the teacher's own with its sentence.
         var form = Gui_EigenesWort.Hoehe;
-        Gui_EigenesWort.Zeichnen(new Rect(w / 2f + 5, r.y + hgt - form, w / 2f - 15, form), box);
+        box.setPosRectangle(new Rect(10, r.y, w / 2f - 15, hgt - form - 8));
+        box.run();
+        Gui_EigenesWort.Zeichnen(new Rect(10, r.y + hgt - form, w / 2f - 15, form), box);
         if (alle is null) return;
-        alle.setPosRectangle(new Rect(w / 2f + 5, r.y, w / 2f - 15, hgt - form - 8));
+        alle.setPosRectangle(new Rect(w / 2f + 5, r.y, w / 2f - 15, hgt));
         alle.run();
     }
 

@@ -96,7 +96,7 @@ public sealed class EigenesWortTests
             using var w = World();
             w.Run(AddLuchs);
             Assert.True(Gui_EigenesWort.ok, Gui_EigenesWort.meldung);
-            Assert.Contains("nicht installiert", Gui_EigenesWort.meldung);
+            Assert.Contains("eSpeak NG fehlt", Gui_EigenesWort.meldung);
             Assert.False(Directory.Exists(Path.Combine(w.dataFolder, EigeneAnsagen.OrdnerName)));
 
             w.Run(SaveAndPractise);
