@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Trainer.Platform;
@@ -155,6 +156,64 @@ public static class Klassenbericht
 
     private static DatenLesefehler Unlesbar(string path) => new("Die Datei „" + path + "“ konnte nicht gelesen werden.");
 
+    /// <summary>
+    /// The same as <see cref="Lesen"/> for an online account's data on the data server, as a timed sequence that
+    /// fills <paramref name="ergebnis"/>. A request that fails ends it with <see cref="DatenLesefehler"/>; a file
+    /// the server does not have reads as empty.
+    /// </summary>
+    public static IEnumerator co_LesenOnline(string userDataPath, List<Schuelerstand> ergebnis)
+    {
+        var root = userDataPath.TrimEnd('/') + "/";
+        var klassen = new IndexMap();
+        yield return ServerIndex(root + "zokIndex.dat", klassen);
+        foreach (var (klasse, werte) in klassen)
+        {
+            var klassenPfad = root + Ordnername(werte, "Die Klasse „" + klasse + "“") + "/";
+            var spieler = new IndexMap();
+            yield return ServerIndex(klassenPfad + "zokIndex.dat", spieler);
+            var schueler = new List<Schuelerstand>();
+            foreach (var (name, eintrag) in spieler)
+            {
+                if (name == klasse) continue;
+                var ordner = Ordnername(eintrag, "Der Schüler „" + name + "“");
+                var spielerPfad = klassenPfad + ordner + "/";
+                var index = new IndexMap();
+                yield return ServerIndex(spielerPfad + "zokIndex.dat", index);
+                var zeilen = new List<Lernstandszeile>();
+                var first = true;
+                foreach (var (key, record) in index)
+                {
+                    if (first) { first = false; continue; }
+                    var at = key.LastIndexOf('@');
+                    if (at <= 0 || at == key.Length - 1) continue;
+                    var datei = Data.getCleanWSName(key[..at]);
+                    var wsOrdner = key[(at + 1)..];
+                    if (!Data.IsPlainFolderName(datei) || !Data.IsPlainFolderName(wsOrdner)) continue;
+                    var lines = new List<string>();
+                    yield return ServerZeilen(spielerPfad + wsOrdner + "/" + datei + ".txt", lines);
+                    if (lines.Count == 0) continue;
+                    if (Auswerten(datei, wsOrdner, record, string.Join('\n', lines)) is { } z) zeilen.Add(z);
+                }
+                schueler.Add(new Schuelerstand { Klasse = klasse, Schueler = name, Ordner = ordner, Wortschaetze = zeilen });
+            }
+            ergebnis.AddRange(schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal));
+        }
+    }
+
+    private static IEnumerator ServerIndex(string path, IndexMap dic)
+    {
+        var lines = new List<string>();
+        yield return ServerZeilen(path, lines);
+        Data.ParseIndex(lines, dic, false);
+    }
+
+    private static IEnumerator ServerZeilen(string path, List<string> lines)
+    {
+        IO.lastwwwError = "";
+        yield return IO.co_readAllLines(path, lines, StringSplitOptions.RemoveEmptyEntries);
+        if (IO.lastwwwError.Length > 0) throw new DatenLesefehler("Die Datei „" + path + "“ konnte nicht vom Datenserver gelesen werden: " + IO.lastwwwError);
+    }
+
     /// <summary>A day as teachers write it: 26.12.2026.</summary>
     public static string DeutschesDatum(DateTime? tag) =>
         tag is { } d ? d.ToString("dd.MM.yyyy", CultureInfo.InvariantCulture) : "";
@@ -222,27 +281,29 @@ public static class Klassenbericht
     }
 
     /// <summary>
-    /// The command line's report: reads every class of the data folder and writes the CSV file. Prints one German
-    /// line; 0 when the file is written, 2 when the data folder holds no classes, a file cannot be read or the
-    /// report cannot be written (then no file is left behind).
+    /// The command line's report of the local data: reads every class of the data folder and writes the CSV file.
+    /// Prints one German line; 0 when the file is written, 2 when the data folder holds no classes, a file cannot
+    /// be read or the report cannot be written (then no file is left behind).
     /// </summary>
-    public static int Kommandozeile(string dataFolder, string file, bool online, TextWriter output, TextWriter error)
+    public static int Kommandozeile(string dataFolder, string file, TextWriter output, TextWriter error)
     {
-        if (online)
-        {
-            error.WriteLine("Der Klassenbericht liest die Daten dieses Computers; für Online-Konten gibt es ihn noch nicht.");
-            return 2;
-        }
         var root = dataFolder.TrimEnd('/', '\\');
         if (!File.Exists(root + "/Userdata/zokIndex.dat"))
         {
             error.WriteLine("Im Datenordner „" + root + "“ gibt es keine Klassen.");
             return 2;
         }
+        return Schreiben(() => Lesen(root + "/Userdata/"), file, output, error);
+    }
+
+    /// <summary>Writes the pupils that <paramref name="lesen"/> gives as the CSV file; one German line either way.</summary>
+    public static int Schreiben(Func<List<Schuelerstand>> lesen, string file, TextWriter output, TextWriter error)
+    {
         try
         {
-            var n = CsvSchreiben(root + "/Userdata/", file);
-            output.WriteLine("Klassenbericht mit " + Z(n) + " Schülern geschrieben: " + file);
+            var schueler = lesen();
+            FileSystem.WriteAllText(file, Csv(schueler));
+            output.WriteLine("Klassenbericht mit " + Z(schueler.Count) + " Schülern geschrieben: " + file);
             return 0;
         }
         catch (DatenLesefehler e)

@@ -154,18 +154,18 @@ public sealed class KlassenberichtTests : IDisposable
         var csv = Path.Combine(f.Root, "aus", "bericht.csv");
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, Klassenbericht.Kommandozeile(f.Root, csv, false, output, error));
+        Assert.Equal(0, Klassenbericht.Kommandozeile(f.Root, csv, output, error));
         Assert.Equal("", error.ToString());
         Assert.Contains("27 Schülern", output.ToString());
         Assert.True(File.Exists(csv));
 
-        // Online accounts, a folder without classes, a broken class entry: one line, status 2, no file.
-        File.WriteAllText(Path.Combine(f.UserData, "zokIndex.dat"), "home	../..|\n", new UTF8Encoding(true));
-        foreach (var (folder, online, says) in new[] { (f.Root, true, "Online"), (f.Root + "/nichts", false, "keine Klassen"), (f.Root, false, "kein Bericht") })
+        // A folder without classes, a broken class entry: one line, status 2, no file.
+        File.WriteAllText(Path.Combine(f.UserData, "zokIndex.dat"), "home\t../..|\n", new UTF8Encoding(true));
+        foreach (var (folder, says) in new[] { (f.Root + "/nichts", "keine Klassen"), (f.Root, "kein Bericht") })
         {
             var err = new StringWriter();
             var target = Path.Combine(f.Root, "neu.csv");
-            Assert.Equal(2, Klassenbericht.Kommandozeile(folder, target, online, new StringWriter(), err));
+            Assert.Equal(2, Klassenbericht.Kommandozeile(folder, target, new StringWriter(), err));
             Assert.Contains(says, err.ToString());
             Assert.Single(err.ToString().TrimEnd().Split('\n'));
             Assert.False(File.Exists(target));
