@@ -78,7 +78,7 @@ public sealed partial class Gui_einstellungen
     /// <summary>Where an export of the pupil goes unless the teacher types another place.</summary>
     public static string VorgeschlageneExportdatei(string schueler)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.Personal);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = Application.persistentDataPath;
         return Path.Combine(home, "Rechtschreibtrainer-Export", Data.Data.SicherungsStamm(schueler) + ExportEndung);
     }
@@ -155,9 +155,9 @@ public sealed partial class Gui_einstellungen
             for (var k = 0; k < sicherungen.Count; k++)
             {
                 var s = sicherungen[k];
-                GUI.Label(new Rect(4, k * h * 1.1f, half - 190, h), s.text, GUI.skin.GetStyle("Rahmen"));
+                GUI.Label(new Rect(4, k * h * 1.1f, half - 172, h), s.text, GUI.skin.GetStyle("Rahmen"));
                 GUI.SetNextControlName("Zurückholen " + s.text);
-                if (GUI.Button(new Rect(half - 180, k * h * 1.1f, 155, h), "Zurückholen"))
+                if (GUI.Button(new Rect(half - 162, k * h * 1.1f, 140, h), "Zurückholen"))
                     Fragen("„" + s.schueler + "“ auf den Stand vom " + s.zeit.ToString("dd.MM.yyyy 'um' HH:mm", CultureInfo.InvariantCulture)
                         + " zurücksetzen? Der jetzige Stand wird ersetzt.", () => Zurueckholen(s));
             }

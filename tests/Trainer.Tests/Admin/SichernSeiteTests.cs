@@ -6,8 +6,15 @@ using DataStore = Trainer.Data.Data;
 namespace Trainer.Tests.Admin;
 
 /// <summary>The settings page "Sichern": a pupil moved to another computer, backups brought back, refused files.</summary>
-public sealed class SichernSeiteTests
+public sealed class SichernSeiteTests : IDisposable
 {
+    private readonly string temp = Path.Combine(Path.GetTempPath(), "sichern-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, true); } catch (IOException) { }
+    }
+
     private const string Anna = "Anna\ta0000000-0000-4000-8000-000000000001||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0";
     private const string Ben = "Ben\tb0000000-0000-4000-8000-000000000002||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0";
     private const string G = "Grundwortschätze";
@@ -34,7 +41,7 @@ public sealed class SichernSeiteTests
     private static string FolderOf(AdminWorld w, string name) =>
         Path.Combine(w.dataFolder, "Userdata", "home", DataStore.userIndex[name][0]);
 
-    private static string Temp(string name) => Path.Combine(Path.GetTempPath(), "sichern-" + Guid.NewGuid().ToString("N"), name);
+    private string Temp(string name) => Path.Combine(temp, Guid.NewGuid().ToString("N")[..8], name);
 
     [Fact]
     public void Pupil_exported_on_one_computer_and_imported_on_another_has_the_same_files()
