@@ -15,13 +15,6 @@ public sealed partial class Gui_einstellungen
     /// <summary>The ending of a pupil's export file.</summary>
     public const string ExportEndung = ".rst";
 
-    /// <summary>One automatic backup: the file, the pupil it belongs to and when it was made.</summary>
-    public sealed record Sicherung(string datei, string schueler, DateTime zeit)
-    {
-        /// <summary>As listed: pupil and German date and time, e.g. "Anna – 26.12.2026 14:17".</summary>
-        public string text => schueler + " – " + zeit.ToString("dd.MM.yyyy HH:mm", CultureInfo.InvariantCulture);
-    }
-
     // The pupil chosen for the export and the fields of the page.
     internal static string? exportSchueler;
     internal static string exportDatei = "";
@@ -36,7 +29,7 @@ public sealed partial class Gui_einstellungen
     internal static string sicherungsMeldung = "";
     internal static bool sicherungOk;
 
-    private static List<Sicherung>? sicherungen;
+    private static List<AutomatischeSicherung>? sicherungen;
     private Vector2 schuelerScroll, sicherungScroll;
 
     /// <summary>Back to an empty page (opening it, and tests).</summary>
@@ -49,30 +42,6 @@ public sealed partial class Gui_einstellungen
         sicherungsMeldung = "";
         sicherungOk = false;
         sicherungen = null;
-    }
-
-    /// <summary>
-    /// The automatic backups of the class's pupils, newest first. A file whose name holds no date and time is no
-    /// backup of ours and is not listed; a pupil's name that had to be changed for the file name is found back
-    /// through the class's players.
-    /// </summary>
-    public static List<Sicherung> AutomatischeSicherungen()
-    {
-        var folder = Data.Data.AutobackupOrdner();
-        if (!Directory.Exists(folder)) return [];
-        const string marke = "_autobackup@";
-        var result = new List<Sicherung>();
-        foreach (var file in Directory.GetFiles(folder, "*" + marke + "*"))
-        {
-            var name = Path.GetFileName(file);
-            var at = name.LastIndexOf(marke, StringComparison.Ordinal);
-            if (at <= 0) continue;
-            if (!DateTime.TryParseExact(name[(at + marke.Length)..], "MM.dd.yyyy@HH_mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var zeit)) continue;
-            var stem = name[..at];
-            var schueler = Data.Data.userIndex.Keys.FirstOrDefault(k => Data.Data.SicherungsStamm(k) == stem) ?? stem;
-            result.Add(new Sicherung(file, schueler, zeit));
-        }
-        return [.. result.OrderByDescending(static s => s.zeit).ThenBy(static s => s.schueler, Klassenbericht.Namensfolge)];
     }
 
     /// <summary>Where an export of the pupil goes unless the teacher types another place.</summary>
@@ -94,7 +63,7 @@ public sealed partial class Gui_einstellungen
             GUI.Label(new Rect(20, y + h, w - 40, 3 * h), "Sichern und Umziehen gibt es für die Daten dieses Computers; Online-Konten sichert der Datenserver.", black);
             return;
         }
-        sicherungen ??= AutomatischeSicherungen();
+        sicherungen ??= AutomatischeSicherung.Alle();
         var wasEnabled = GUI.enabled;
         GUI.enabled = wasEnabled && frage is null;
         var half = w / 2f - 15;
@@ -259,7 +228,7 @@ public sealed partial class Gui_einstellungen
         else Los();
     }
 
-    private static void Zurueckholen(Sicherung s) =>
+    private static void Zurueckholen(AutomatischeSicherung s) =>
         Einspielen(s.datei, s.schueler, "„" + s.schueler + "“ hat wieder den Stand vom " + s.zeit.ToString("dd.MM.yyyy HH:mm", CultureInfo.InvariantCulture) + ".");
 
     /// <summary>Reads an export or backup file into the class and writes the player index; nothing changes when it cannot be read.</summary>

@@ -33,7 +33,4 @@ public sealed class Lernstandszeile
 
     /// <summary>Learned words: waiting for the castle (6) or in it (7).</summary>
     public int Gelernt => Kategorien[6] + Kategorien[7];
-
-    /// <summary>The vocabulary key of the learning record.</summary>
-    public string Schluessel => Wortschatz + "@" + Ordner;
 }

@@ -150,7 +150,7 @@ public sealed class SichernSeiteTests : IDisposable
         // Practice after the backup changes her working copy.
         AdminWorld.Write(Path.Combine(anna, G, "Grundwortschatz 1.txt"), "s/hund\tHund\tDer Hund bellt.\t03/04/2025 00:00:00\t6");
         w.Run(OpenPage);
-        var listed = Assert.Single(Gui_einstellungen.AutomatischeSicherungen());
+        var listed = Assert.Single(Trainer.Data.AutomatischeSicherung.Alle());
         Assert.Equal("Anna – " + when.ToString("dd.MM.yyyy HH:mm", System.Globalization.CultureInfo.InvariantCulture), listed.text);
         Assert.True(AdminWorld.ControlShown("Zurückholen"));
         w.Run("click-gui Zurückholen\nwait 2f");
