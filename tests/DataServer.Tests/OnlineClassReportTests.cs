@@ -1,5 +1,9 @@
 using System.Text;
+using Trainer.Admin;
+using Trainer.Data;
 using Trainer.Platform;
+using Trainer.Shell;
+using Trainer.Storage;
 
 namespace DataServer.Tests;
 
@@ -64,5 +68,54 @@ public sealed class OnlineClassReportTests : IAsyncLifetime
         Assert.Equal(2, Report(again, new StringWriter(), err));
         Assert.Contains("kein Bericht", err.ToString());
         Assert.False(File.Exists(again));
+    }
+
+    [Fact]
+    public void A_class_entry_reaching_outside_the_account_ends_the_reading_with_a_german_reason()
+    {
+        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\nböse\t..|\n");
+        using var world = new OnlineWorld(server.dataUrl, server.accountUrl);
+        var result = new List<Trainer.Data.Schuelerstand>();
+        var fehler = new List<string>();
+        world.Run(Trainer.Data.Klassenbericht.co_LesenOnline(server.dataUrl + "konto1/", result, fehler));
+        Assert.Contains("böse", Assert.Single(fehler));
+        Assert.Empty(result);
+    }
+
+    [Fact]
+    public void The_settings_overview_of_an_online_account_comes_from_the_server()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Rechtschreibtrainer.sln"))) repo = repo.Parent;
+        using var host = new GameHost(folder, resourceRoot: Path.Combine(repo!.FullName, "assets"));
+        var messages = new List<string>();
+        ShellParts.showInfo = (_, m, _, _) => messages.Add(m);
+        GameStart.Start(1, host.dataFolder, "|x|konto1|0|Klasse 2b||0");
+        OnlineStorage.Install(GameSettings.current);
+        void RunUntil(Func<bool> condition)
+        {
+            var deadline = Environment.TickCount64 + 15_000;
+            while (!condition())
+            {
+                Assert.True(Environment.TickCount64 < deadline, "condition not reached in time");
+                host.Step();
+                Thread.Sleep(1);
+            }
+        }
+        RunUntil(() => Zentrale.instance is { startSequenceDone: true } && Data.klassenIndex is { Count: > 0 });
+        string[]? players = null;
+        Assert.True(Data.getUserNameList((_, a) => players = a.KeyArray, Data.ClassString));
+        RunUntil(() => players is not null);
+
+        Gui_einstellungen.Init(Gui_einstellungen.UebersichtSeite, "");
+        RunUntil(() => Gui_einstellungen.UebersichtSortiert().Count > 0 || Gui_einstellungen.uebersichtFehler is not null);
+        Assert.Null(Gui_einstellungen.uebersichtFehler);
+        var mia = Gui_einstellungen.UebersichtSortiert().Single(p => p.Schueler == "Mia");
+        var w = Assert.Single(mia.Wortschaetze);
+        Assert.Equal((2, 1, 100), (w.Woerter, w.Gelernt, w.RichtigErsterVersuch));
+        Assert.Equal(["Ben", "Mia"], Gui_einstellungen.UebersichtSortiert().Select(p => p.Schueler));
+        // An open dialog veils the screens with an empty panel; nothing else is shown.
+        Assert.All(messages, m => Assert.Equal("", m));
+        Gui_einstellungen.deinit();
     }
 }

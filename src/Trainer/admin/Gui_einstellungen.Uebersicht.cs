@@ -46,7 +46,24 @@ public sealed partial class Gui_einstellungen
     internal static List<Schuelerstand>? uebersicht;
 
     /// <summary>Why the overview could not be read; null when it could.</summary>
-    internal static string? uebersichtFehler;
+    public static string? uebersichtFehler;
+
+    /// <summary>The overview is being read from the data server.</summary>
+    internal static bool uebersichtLaedt;
+
+    // Counts the readings, so that one started before the page was left does not fill the next opening.
+    private static int uebersichtLauf;
+
+    private static System.Collections.IEnumerator co_UebersichtOnline(string userDataPath, int lauf)
+    {
+        var result = new List<Schuelerstand>();
+        var fehler = new List<string>();
+        yield return Klassenbericht.co_LesenOnline(userDataPath, result, fehler);
+        if (lauf != uebersichtLauf) yield break;
+        uebersichtLaedt = false;
+        if (fehler.Count > 0) uebersichtFehler = fehler[0];
+        else uebersicht = [.. result.Where(static s => s.Klasse == currKlassenKey)];
+    }
 
     /// <summary>Sort by the last day practised (oldest first) instead of by name.</summary>
     internal static bool uebersichtNachDatum;
@@ -58,9 +75,18 @@ public sealed partial class Gui_einstellungen
     {
         uebersicht = null;
         uebersichtFehler = null;
-        if (Storage.IO.isHTTP(Data.Data.UserDataPath) || Data.Data.UserDataPath.Length == 0)
+        uebersichtLaedt = false;
+        uebersichtLauf++;
+        if (Data.Data.UserDataPath.Length == 0)
         {
-            uebersichtFehler = "Die Klassenübersicht zeigt die Daten dieses Computers; für Online-Konten gibt es sie noch nicht.";
+            uebersichtFehler = "Es sind noch keine Daten geladen.";
+            return;
+        }
+        if (Storage.IO.isHTTP(Data.Data.UserDataPath))
+        {
+            // An online account's files come from the data server over some frames.
+            uebersichtLaedt = true;
+            EnsureInstance().StartCoroutine(co_UebersichtOnline(Data.Data.UserDataPath, ++uebersichtLauf));
             return;
         }
         try
@@ -74,7 +100,7 @@ public sealed partial class Gui_einstellungen
     }
 
     /// <summary>The pupils in the order asked for: by name, or those who practised longest ago (or never) first.</summary>
-    internal static List<Schuelerstand> UebersichtSortiert()
+    public static List<Schuelerstand> UebersichtSortiert()
     {
         var list = uebersicht ?? [];
         return uebersichtNachDatum
@@ -91,7 +117,12 @@ public sealed partial class Gui_einstellungen
         var h = elementHeight;
         var black = GUI.skin.GetStyle("blackLabel");
         var small = GUI.skin.GetStyle("blacklabel_small");
-        if (uebersicht is null && uebersichtFehler is null) UebersichtLaden();
+        if (uebersicht is null && uebersichtFehler is null && !uebersichtLaedt) UebersichtLaden();
+        if (uebersichtLaedt)
+        {
+            GUI.Label(new Rect(20, r.y + h, w - 40, h), "Die Klassenübersicht wird vom Datenserver geladen …", black);
+            return;
+        }
         if (uebersichtFehler is not null)
         {
             GUI.Label(new Rect(20, r.y + h, w - 40, 3 * h), uebersichtFehler, black);

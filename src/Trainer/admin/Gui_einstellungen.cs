@@ -113,6 +113,7 @@ public sealed partial class Gui_einstellungen : Component
         tempUserIndex = null;
         uebersicht = null;
         uebersichtFehler = null;
+        uebersichtLaedt = false;
         SicherungZuruecksetzen();
         Gui_EigenesWort.Reset();
         if (edit != -1) RequestUsers();
@@ -284,6 +285,7 @@ public sealed partial class Gui_einstellungen : Component
         instance = null;
         uebersicht = null;
         uebersichtFehler = null;
+        uebersichtLaedt = false;
         uebersichtNachDatum = false;
         SicherungZuruecksetzen();
     }

@@ -158,27 +158,33 @@ public static class Klassenbericht
 
     /// <summary>
     /// The same as <see cref="Lesen"/> for an online account's data on the data server, as a timed sequence that
-    /// fills <paramref name="ergebnis"/>. A request that fails ends it with <see cref="DatenLesefehler"/>; a file
-    /// the server does not have reads as empty.
+    /// fills <paramref name="ergebnis"/>. A request that fails, or an entry without a plain folder name, ends it
+    /// with the German reason in <paramref name="fehler"/> (and <paramref name="ergebnis"/> left as it was); a
+    /// file the server does not have reads as empty.
     /// </summary>
-    public static IEnumerator co_LesenOnline(string userDataPath, List<Schuelerstand> ergebnis)
+    public static IEnumerator co_LesenOnline(string userDataPath, List<Schuelerstand> ergebnis, List<string> fehler)
     {
         var root = userDataPath.TrimEnd('/') + "/";
+        var gelesen = new List<Schuelerstand>();
         var klassen = new IndexMap();
-        yield return ServerIndex(root + "zokIndex.dat", klassen);
+        yield return ServerIndex(root + "zokIndex.dat", klassen, fehler);
+        if (fehler.Count > 0) yield break;
         foreach (var (klasse, werte) in klassen)
         {
-            var klassenPfad = root + Ordnername(werte, "Die Klasse „" + klasse + "“") + "/";
+            if (!Ordnername(werte, "Die Klasse „" + klasse + "“", fehler, out var klassenOrdner)) yield break;
+            var klassenPfad = root + klassenOrdner + "/";
             var spieler = new IndexMap();
-            yield return ServerIndex(klassenPfad + "zokIndex.dat", spieler);
+            yield return ServerIndex(klassenPfad + "zokIndex.dat", spieler, fehler);
+            if (fehler.Count > 0) yield break;
             var schueler = new List<Schuelerstand>();
             foreach (var (name, eintrag) in spieler)
             {
                 if (name == klasse) continue;
-                var ordner = Ordnername(eintrag, "Der Schüler „" + name + "“");
+                if (!Ordnername(eintrag, "Der Schüler „" + name + "“", fehler, out var ordner)) yield break;
                 var spielerPfad = klassenPfad + ordner + "/";
                 var index = new IndexMap();
-                yield return ServerIndex(spielerPfad + "zokIndex.dat", index);
+                yield return ServerIndex(spielerPfad + "zokIndex.dat", index, fehler);
+                if (fehler.Count > 0) yield break;
                 var zeilen = new List<Lernstandszeile>();
                 var first = true;
                 foreach (var (key, record) in index)
@@ -190,28 +196,38 @@ public static class Klassenbericht
                     var wsOrdner = key[(at + 1)..];
                     if (!Data.IsPlainFolderName(datei) || !Data.IsPlainFolderName(wsOrdner)) continue;
                     var lines = new List<string>();
-                    yield return ServerZeilen(spielerPfad + wsOrdner + "/" + datei + ".txt", lines);
+                    yield return ServerZeilen(spielerPfad + wsOrdner + "/" + datei + ".txt", lines, fehler);
+                    if (fehler.Count > 0) yield break;
                     if (lines.Count == 0) continue;
                     if (Auswerten(datei, wsOrdner, record, string.Join('\n', lines)) is { } z) zeilen.Add(z);
                 }
                 schueler.Add(new Schuelerstand { Klasse = klasse, Schueler = name, Ordner = ordner, Wortschaetze = zeilen });
             }
-            ergebnis.AddRange(schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal));
+            gelesen.AddRange(schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal));
         }
+        ergebnis.AddRange(gelesen);
     }
 
-    private static IEnumerator ServerIndex(string path, IndexMap dic)
+    private static bool Ordnername(List<string> werte, string wer, List<string> fehler, out string ordner)
+    {
+        ordner = werte.Count > 0 ? werte[0] : "";
+        if (Data.IsPlainFolderName(ordner)) return true;
+        fehler.Add(wer + " hat keinen gültigen Ordner in der Indexdatei.");
+        return false;
+    }
+
+    private static IEnumerator ServerIndex(string path, IndexMap dic, List<string> fehler)
     {
         var lines = new List<string>();
-        yield return ServerZeilen(path, lines);
+        yield return ServerZeilen(path, lines, fehler);
         Data.ParseIndex(lines, dic, false);
     }
 
-    private static IEnumerator ServerZeilen(string path, List<string> lines)
+    private static IEnumerator ServerZeilen(string path, List<string> lines, List<string> fehler)
     {
         IO.lastwwwError = "";
         yield return IO.co_readAllLines(path, lines, StringSplitOptions.RemoveEmptyEntries);
-        if (IO.lastwwwError.Length > 0) throw new DatenLesefehler("Die Datei „" + path + "“ konnte nicht vom Datenserver gelesen werden: " + IO.lastwwwError);
+        if (IO.lastwwwError.Length > 0) fehler.Add("Die Datei „" + path + "“ konnte nicht vom Datenserver gelesen werden: " + IO.lastwwwError);
     }
 
     /// <summary>A day as teachers write it: 26.12.2026.</summary>

@@ -49,9 +49,13 @@ internal static class KlassenberichtAufruf
             OnlineStorage.Install(GameSettings.current);
             Data.Data.commonDataPath = GameSettings.current.dataServer;
             // Failures of the server arrive as messages for the panel; here they end the report.
-            ShellParts.showInfo = (_, message, _, _) => messages.Add(message);
+            ShellParts.showInfo = (_, message, _, _) =>
+            {
+                if (message.Length > 0) messages.Add(message);
+            };
             var result = new List<Schuelerstand>();
-            var co = IO.instance.StartCoroutine(Klassenbericht.co_LesenOnline(GameSettings.current.dataServer + account + "/", result));
+            var fehler = new List<string>();
+            var co = IO.instance.StartCoroutine(Klassenbericht.co_LesenOnline(GameSettings.current.dataServer + account + "/", result, fehler));
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!co.isDone && messages.Count == 0)
             {
@@ -68,7 +72,12 @@ internal static class KlassenberichtAufruf
                 error.WriteLine("Der Datenserver meldet: " + messages[0] + " Es wurde kein Bericht geschrieben.");
                 return 2;
             }
-            return Klassenbericht.Schreiben(() => co.error is { } e ? throw (e as DatenLesefehler ?? new DatenLesefehler(e.Message, e)) : result, file, output, error);
+            if (co.error is not null || fehler.Count > 0)
+            {
+                error.WriteLine((fehler.Count > 0 ? fehler[0] : co.error!.Message) + " Es wurde kein Bericht geschrieben.");
+                return 2;
+            }
+            return Klassenbericht.Schreiben(() => result, file, output, error);
         }
         finally
         {
