@@ -29,6 +29,8 @@ public static class Program
             Application.persistentDataPath = Path.GetFullPath(options.dataDir);
         if (options.seed is { } seed)
             GameRandom.Seed = seed;
+        if (options.classReport is not null)
+            return GameEntry.ClassReport?.Invoke(options, Console.Out, Console.Error) ?? 2;
         return options.headless ? RunHeadless(options) : new DesktopHost(options).Run();
     }
 

@@ -25,6 +25,14 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--help"]).help);
     }
 
+    [Fact]
+    public void The_class_report_takes_its_file()
+    {
+        Assert.Equal("bericht.csv", LaunchOptions.Parse(["--class-report", "bericht.csv", "--data", "/tmp/d"]).classReport);
+        Assert.Null(LaunchOptions.Parse([]).classReport);
+        Assert.Contains("--class-report", LaunchOptions.Parse(["--class-report"]).error);
+    }
+
     [Theory]
     [InlineData("--farbe blau", "--farbe")]
     [InlineData("--variant 4", "--variant")]

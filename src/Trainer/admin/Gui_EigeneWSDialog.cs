@@ -91,9 +91,12 @@ public sealed class Gui_EigeneWSDialog : Component
         var bottom = h - 60;
         if (offen)
         {
-            box.setPosRectangle(new Rect(10, 50, w / 2 - 15, bottom - 60));
+            // A class vocabulary also takes words of the teacher's own, typed below its words.
+            var form = Gui_EigeneWS.isLocalOnly ? 0 : Gui_EigenesWort.Hoehe + 8;
+            box.setPosRectangle(new Rect(10, 50, w / 2 - 15, bottom - 60 - form));
             Gui_EigeneWS.UpdateTitle();
             box.run();
+            if (form > 0) Gui_EigenesWort.Zeichnen(new Rect(10, bottom - 10 - Gui_EigenesWort.Hoehe, w / 2 - 15, Gui_EigenesWort.Hoehe), box);
             if (Gui_EigeneWS.wortBox is { } alle)
             {
                 alle.setPosRectangle(new Rect(w / 2 + 5, 50, w / 2 - 15, bottom - 60));

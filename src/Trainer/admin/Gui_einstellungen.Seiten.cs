@@ -19,6 +19,8 @@ public sealed partial class Gui_einstellungen
         (2, "Eigene Wortschätze"),
         (4, "Schweizer Rechtschreibung"),
         (5, "Tastatur y/z"),
+        (UebersichtSeite, "Übersicht"),
+        (SicherungSeite, "Sichern"),
         (PasswortSeite, "Passwort"),
     ];
 
@@ -36,6 +38,8 @@ public sealed partial class Gui_einstellungen
             case 100: OneVocabularyPage(r, w); break;
             case 4: SwitchPage(r, w, Infotext("einstellungen_ch"), ref swissToggle, swissToggle ? "deaktivieren" : "aktivieren", true); break;
             case 5: SwitchPage(r, w, Infotext("einstellungen_yz"), ref yzToggle, " y mit z tauschen", false); break;
+            case UebersichtSeite: OverviewPage(r, w); break;
+            case SicherungSeite: BackupPage(r, w); break;
             default:
                 GUI.Label(new Rect(20, r.y + elementHeight, w - 40, elementHeight), "Wählen Sie oben, was Sie einstellen möchten.", GUI.skin.GetStyle("blackLabel"));
                 break;
@@ -53,6 +57,9 @@ public sealed partial class Gui_einstellungen
         var style = GUI.skin.GetStyle("Reiter");
         // Each tab as wide as its label needs (at least 150), all of them shrunk alike when the row is too narrow.
         var widths = tabs.Select(t => Math.Max(150f, style.CalcSize(t.label).X + 24)).ToArray();
+        // A crowded row first gives up the short tabs' extra room, then shrinks all alike.
+        if (widths.Sum() > w - 20 - gap * (tabs.Length - 1))
+            widths = [.. tabs.Select(t => Math.Max(100f, style.CalcSize(t.label).X + 24))];
         var fit = Math.Min(1f, (w - 20 - gap * (tabs.Length - 1)) / widths.Sum());
         var x = 10f;
         var wasEnabled = GUI.enabled;
@@ -84,6 +91,8 @@ public sealed partial class Gui_einstellungen
         }
         selectedEdit = page;
         changed = false;
+        if (page == UebersichtSeite) UebersichtLaden();
+        if (page == SicherungSeite) SicherungZuruecksetzen();
         RequestUsers();
         // Right after a save the class index is read again; until it is back the working copy stands for it.
         if (ClassIndexReady()) tempKlassenIndex = Copy(Data.Data.klassenIndex!, false);
@@ -291,8 +300,11 @@ public sealed partial class Gui_einstellungen
             return;
         }
         var hgt = height - 20 - elementHeight - r.y - 10;
-        box.setPosRectangle(new Rect(10, r.y, w / 2f - 15, hgt));
+        // Below the vocabulary's words, a word of the teacher's own with its sentence.
+        var form = Gui_EigenesWort.Hoehe;
+        box.setPosRectangle(new Rect(10, r.y, w / 2f - 15, hgt - form - 8));
         box.run();
+        Gui_EigenesWort.Zeichnen(new Rect(10, r.y + hgt - form, w / 2f - 15, form), box);
         if (alle is null) return;
         alle.setPosRectangle(new Rect(w / 2f + 5, r.y, w / 2f - 15, hgt));
         alle.run();
@@ -328,6 +340,13 @@ public sealed partial class Gui_einstellungen
 
     private void BottomBar(int w, bool escape)
     {
+        if (escape && frage is not null)
+        {
+            // Escape first answers an open question with "Nein".
+            frage = null;
+            frageJa = null;
+            return;
+        }
         if (escape && renameKey is not null)
         {
             // Escape first gives up a rename in progress, not the whole dialog.

@@ -111,6 +111,11 @@ public sealed partial class Gui_einstellungen : Component
         wrongPwdTime = 0;
         tempKlassenIndex = Copy(Data.Data.klassenIndex ?? new IndexMap(), false);
         tempUserIndex = null;
+        uebersicht = null;
+        uebersichtFehler = null;
+        uebersichtLaedt = false;
+        SicherungZuruecksetzen();
+        Gui_EigenesWort.Reset();
         if (edit != -1) RequestUsers();
         ReadSwitches();
         me.scrollpos = Vector2.Zero;
@@ -278,5 +283,10 @@ public sealed partial class Gui_einstellungen : Component
         selectedEdit = -1;
         PWState = -1;
         instance = null;
+        uebersicht = null;
+        uebersichtFehler = null;
+        uebersichtLaedt = false;
+        uebersichtNachDatum = false;
+        SicherungZuruecksetzen();
     }
 }

@@ -134,7 +134,7 @@ public static partial class Data
     public static void BackupData(int ync_arg)
     {
         if (ync_arg < 0) return;
-        if (ync_arg == 1 && !OrdnerKopieren(Zentrale.stickdir, Zentrale.backupdir, true))
+        if (ync_arg == 1 && !StickSichern())
         {
             Zentrale.showInfo(0, SicherungFehlgeschlagen, "", true);
             return;
@@ -142,6 +142,22 @@ public static partial class Data
         // Without a running controller there is no farewell message to show first.
         if (Zentrale.instance is { isActiveAndEnabled: true } z) z.ApplicationQuit();
         else Application.Quit();
+    }
+
+    /// <summary>Copies the stick's data into the backup folder, files replaced; false when the copy failed.</summary>
+    public static bool StickSichern() => OrdnerKopieren(Zentrale.stickdir, Zentrale.backupdir, true);
+
+    /// <summary>
+    /// Copies the backup folder (or the local data folder when there is none) onto the stick, files replaced, sets
+    /// the stick folder back to its place and loads the catalogue and class index again; false when the copy failed.
+    /// </summary>
+    public static bool StickZurueckholen()
+    {
+        var source = Directory.Exists(Zentrale.backupdir) ? Zentrale.backupdir : Zentrale.localdir;
+        var ok = OrdnerKopieren(source, Zentrale.stickdir, true);
+        Zentrale.stickdir = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";
+        InvokeMenu();
+        return ok;
     }
 
     /// <summary>
@@ -153,8 +169,8 @@ public static partial class Data
     {
         if (ync_arg == 1)
         {
-            var source = Directory.Exists(Zentrale.backupdir) ? Zentrale.backupdir : Zentrale.localdir;
-            if (!OrdnerKopieren(source, Zentrale.stickdir, true)) Zentrale.showInfo(0, LadenFehlgeschlagen, "", true);
+            if (!StickZurueckholen()) Zentrale.showInfo(0, LadenFehlgeschlagen, "", true);
+            return;
         }
         Zentrale.stickdir = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";
         InvokeMenu();

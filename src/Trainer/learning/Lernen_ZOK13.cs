@@ -205,6 +205,7 @@ public partial class Lernen_ZOK13 : Component
         Show(korrektText?.gameObject, false);
         success = false;
         setSatz(_uebWort.getSatzArray(null, 127));
+        LautsprecherZeigen(_uebWort);
         firstCheck = true;
         if (playSound) playClip();
     }

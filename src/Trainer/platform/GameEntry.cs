@@ -8,4 +8,7 @@ public static class GameEntry
 {
     /// <summary>Builds the first scene of the game from the command line.</summary>
     public static Action<LaunchOptions>? Start { get; set; }
+
+    /// <summary>Writes the teachers' report asked for by --class-report, without a window; returns the exit status.</summary>
+    public static Func<LaunchOptions, TextWriter, TextWriter, int>? ClassReport { get; set; }
 }

@@ -36,6 +36,9 @@ public sealed class LaunchOptions
     /// <summary>A scene resource to load directly instead of the normal start.</summary>
     public string? scene { get; private set; }
 
+    /// <summary>CSV file to write the teachers' report of every class to (no window, no game); null when not asked.</summary>
+    public string? classReport { get; private set; }
+
     public int width { get; private set; } = 1280;
 
     public int height { get; private set; } = 800;
@@ -56,6 +59,7 @@ public sealed class LaunchOptions
           --fullscreen        im Vollbild starten
           --scene NAME        eine Szene aus den Ressourcen direkt laden
           --size WxH          Fenstergröße in Pixeln (Vorgabe 1280x800)
+          --class-report FILE den Lernstand aller Klassen als CSV-Datei schreiben und beenden
           --help              diese Hilfe zeigen
         """;
 
@@ -137,6 +141,9 @@ public sealed class LaunchOptions
                             o.error = $"--size erwartet BREITExHÖHE (z. B. 1280x800), nicht \"{size}\".";
                         }
                     }
+                    break;
+                case "--class-report":
+                    o.classReport = Value();
                     break;
                 case "--headless":
                     o.headless = true;

@@ -8,7 +8,9 @@ public static class SoundResources
     /// <summary>A built-in clip by its (lower-case) resource name; null when there is none.</summary>
     public static Func<string, AudioClip?> builtIn = BuiltInClip;
 
-    private static AudioClip? BuiltInClip(string name) => Find(name) is { } found ? Resources.LoadAudioClip(found) : null;
+    // A teacher's own word has its clip in the data folder instead.
+    private static AudioClip? BuiltInClip(string name) =>
+        Find(name) is { } found ? Resources.LoadAudioClip(found) : Data.EigeneAnsagen.Laden(name);
 
     /// <summary>
     /// The resource that plays for a converted sound name: the name itself; else, below a variant's sound folder

@@ -38,6 +38,9 @@ public sealed class AdminWorld : IDisposable
         return w;
     }
 
+    /// <summary>A game on a data folder prepared by the caller.</summary>
+    public static AdminWorld OnFolder(string folder) => new(folder);
+
     /// <summary>The same data folder in a fresh game (a restart).</summary>
     public AdminWorld Restart()
     {
