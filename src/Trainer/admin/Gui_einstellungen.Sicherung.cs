@@ -113,17 +113,19 @@ public sealed partial class Gui_einstellungen
         ry += h;
         GUI.Label(new Rect(rx, ry, half, h), "Beim Beenden gesichert, die vier neuesten je Schüler.", small);
         ry += h;
-        var listHeight = Math.Min(sicherungen.Count, 6) * h * 1.1f;
-        if (sicherungen.Count == 0)
+        // An import above may have emptied the list in this very pass; read it afresh.
+        var liste = sicherungen ??= AutomatischeSicherung.Alle();
+        var listHeight = Math.Min(liste.Count, 6) * h * 1.1f;
+        if (liste.Count == 0)
         {
             GUI.Label(new Rect(rx, ry, half, h), "Es gibt noch keine automatischen Sicherungen.", small);
         }
         else
         {
-            sicherungScroll = GUI.BeginScrollView(new Rect(rx, ry, half, listHeight), sicherungScroll, new Rect(0, 0, half - 20, sicherungen.Count * h * 1.1f));
-            for (var k = 0; k < sicherungen.Count; k++)
+            sicherungScroll = GUI.BeginScrollView(new Rect(rx, ry, half, listHeight), sicherungScroll, new Rect(0, 0, half - 20, liste.Count * h * 1.1f));
+            for (var k = 0; k < liste.Count; k++)
             {
-                var s = sicherungen[k];
+                var s = liste[k];
                 GUI.Label(new Rect(4, k * h * 1.1f, half - 172, h), s.text, GUI.skin.GetStyle("Rahmen"));
                 GUI.SetNextControlName("Zurückholen " + s.text);
                 if (GUI.Button(new Rect(half - 162, k * h * 1.1f, 140, h), "Zurückholen"))
