@@ -385,8 +385,7 @@ public static partial class Data
         writeTextArrayToFile(folder + "zokIndex.dat", IndexLines(dic));
     }
 
-    public static void writeTextArrayToFile(string filePath, string[]? content) =>
-        IO.writeTextArrayToFile(filePath, MitZurueckgehaltenen(filePath, content));
+    public static void writeTextArrayToFile(string filePath, string[]? content) => SchreibeMitZurueckgehaltenen(filePath, content);
 
     /// <summary>Marks the player data index for saving at the end of this frame; any number of calls cost one write.</summary>
     public static void saveCurrUserIndex()

@@ -15,12 +15,17 @@ public static partial class Data
     /// <summary>Shown when a file offered as a word list is none; the inset names the file.</summary>
     public const string KeineWortlisteText = "keine_wortliste";
 
-    /// <summary>Lines kept aside per working copy (full path), appended to every write of that file.</summary>
-    private static readonly Dictionary<string, List<string>> zurueckgehalteneZeilen = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Lines kept aside per working copy (full path): those with foreign bytes, appended to every write of that file,
+    /// and a last line cut short, written last and again without a line end, so that it is never taken for a word.
+    /// </summary>
+    private static readonly Dictionary<string, Wortlisteninhalt> zurueckgehalteneZeilen = new(StringComparer.Ordinal);
 
-    /// <summary>The lines of a word file that are kept aside and not served (tests and tools).</summary>
+    /// <summary>The lines of a word file that are kept aside and not served, the cut-short last line last (tests and tools).</summary>
     public static IReadOnlyList<string> getZurueckgehalteneZeilen(string path) =>
-        zurueckgehalteneZeilen.TryGetValue(WortlistenSchluessel(path), out var l) ? l : [];
+        zurueckgehalteneZeilen.TryGetValue(WortlistenSchluessel(path), out var l)
+            ? [.. l.fremd, .. l.offeneLetzteZeile is { } o ? new[] { o } : []]
+            : [];
 
     private static string WortlistenSchluessel(string path)
     {
@@ -35,8 +40,11 @@ public static partial class Data
         }
     }
 
-    /// <summary>What a word file holds once read: the lines to serve and those kept aside; null when it is no word list.</summary>
-    internal sealed record Wortlisteninhalt(string[] lesbar, List<string> zurueckgehalten);
+    /// <summary>What a word file holds once read: the lines to serve, those with foreign bytes, a last line cut short.</summary>
+    internal sealed record Wortlisteninhalt(string[] lesbar, List<string> fremd, string? offeneLetzteZeile)
+    {
+        public bool hatZurueckgehaltene => fremd.Count > 0 || offeneLetzteZeile is not null;
+    }
 
     /// <summary>
     /// Sorts the lines of a word file. The file is no word list when it holds a NUL byte, or when fewer of its
@@ -50,6 +58,7 @@ public static partial class Data
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var lesbar = new List<string>(lines.Length);
         var zurueck = new List<string>();
+        string? offen = null;
         int gut = 0, schlecht = 0;
         for (var i = 0; i < lines.Length; i++)
         {
@@ -66,13 +75,13 @@ public static partial class Data
             if (i == lines.Length - 1 && !endsWithBreak && lines.Length > 1 && felder < MinFelder(lines, i))
             {
                 // The write that made this line was cut short: its missing fields must not be guessed.
-                zurueck.Add(line);
+                offen = line;
                 continue;
             }
             lesbar.Add(line);
         }
         if (gut < schlecht) return null;
-        return new Wortlisteninhalt([.. lesbar], zurueck);
+        return new Wortlisteninhalt([.. lesbar], zurueck, offen);
     }
 
     private static int MinFelder(string[] lines, int upTo)
@@ -98,7 +107,7 @@ public static partial class Data
             return false;
         }
         var key = WortlistenSchluessel(reported);
-        if (inhalt.zurueckgehalten.Count > 0) zurueckgehalteneZeilen[key] = inhalt.zurueckgehalten;
+        if (inhalt.hatZurueckgehaltene) zurueckgehalteneZeilen[key] = inhalt;
         else zurueckgehalteneZeilen.Remove(key);
         lines = inhalt.lesbar;
         return true;
@@ -111,13 +120,22 @@ public static partial class Data
         yield break;
     }
 
-    /// <summary>The content of a write with the lines kept aside for that file added (those it does not hold yet).</summary>
-    private static string[]? MitZurueckgehaltenen(string filePath, string[]? content)
+    /// <summary>
+    /// Writes a file through <see cref="IO.writeTextArrayToFile(string, string[], string)"/> with the lines kept aside
+    /// for it: the foreign ones it does not hold yet appended, the cut-short last line last and open.
+    /// </summary>
+    private static void SchreibeMitZurueckgehaltenen(string filePath, string[]? content)
     {
-        if (zurueckgehalteneZeilen.Count == 0 || !zurueckgehalteneZeilen.TryGetValue(WortlistenSchluessel(filePath), out var kept)) return content;
-        var present = new HashSet<string>(content ?? [], StringComparer.Ordinal);
-        var missing = kept.Where(l => !present.Contains(l)).ToArray();
-        return missing.Length == 0 ? content : [.. content ?? [], .. missing];
+        if (zurueckgehalteneZeilen.Count == 0 || !zurueckgehalteneZeilen.TryGetValue(WortlistenSchluessel(filePath), out var kept))
+        {
+            IO.writeTextArrayToFile(filePath, content);
+            return;
+        }
+        var offen = kept.offeneLetzteZeile;
+        var lines = (content ?? []).Where(l => l != offen).ToList();
+        var present = new HashSet<string>(lines, StringComparer.Ordinal);
+        lines.AddRange(kept.fremd.Where(l => !present.Contains(l)));
+        IO.writeTextArrayToFile(filePath, [.. lines], offen);
     }
 
     /// <summary>

@@ -53,7 +53,7 @@ public static class IO
     private static readonly HashSet<string> unlesbar = new(StringComparer.Ordinal);
 
     /// <summary>Local writes that failed, newest content per file, written again with the next write that succeeds.</summary>
-    private static readonly Dictionary<string, string[]?> offeneSchreibvorgaenge = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (string[]? content, string? offen)> offeneSchreibvorgaenge = new(StringComparer.Ordinal);
 
     /// <summary>Local files whose last write failed and waits to be written again.</summary>
     public static IReadOnlyCollection<string> ausstehendeDateien => offeneSchreibvorgaenge.Keys;
@@ -63,7 +63,13 @@ public static class IO
     /// file. A file whose last read failed is not replaced. A local write that fails (no space, no permission)
     /// leaves the old file whole, tells the player, and is made again with the next write that succeeds.
     /// </summary>
-    public static void writeTextArrayToFile(string filePath, string[]? content)
+    public static void writeTextArrayToFile(string filePath, string[]? content) => writeTextArrayToFile(filePath, content, null);
+
+    /// <summary>
+    /// <see cref="writeTextArrayToFile(string, string[])"/> with one more line written last without a line end (a
+    /// line kept as it was found, cut short); on the server it is an ordinary last line.
+    /// </summary>
+    public static void writeTextArrayToFile(string filePath, string[]? content, string? offeneLetzteZeile)
     {
         if (unlesbar.Contains(Schluessel(filePath)))
         {
@@ -74,12 +80,12 @@ public static class IO
         if (isHTTP(filePath))
         {
             if (server is null) Unreachable();
-            else server.writeTextArrayToFile(filePath, content);
+            else server.writeTextArrayToFile(filePath, offeneLetzteZeile is null ? content : [.. content ?? [], offeneLetzteZeile]);
             return;
         }
-        if (!SchreibeLokal(filePath, content))
+        if (!SchreibeLokal(filePath, content, offeneLetzteZeile))
         {
-            offeneSchreibvorgaenge[filePath] = content;
+            offeneSchreibvorgaenge[filePath] = (content, offeneLetzteZeile);
             return;
         }
         offeneSchreibvorgaenge.Remove(filePath);
@@ -87,17 +93,18 @@ public static class IO
         foreach (var (path, pending) in offeneSchreibvorgaenge.ToArray())
         {
             if (unlesbar.Contains(Schluessel(path))) continue;
-            if (!SchreibeLokal(path, pending, quiet: true)) break;
+            if (!SchreibeLokal(path, pending.content, pending.offen, quiet: true)) break;
             offeneSchreibvorgaenge.Remove(path);
         }
     }
 
-    private static bool SchreibeLokal(string filePath, string[]? content, bool quiet = false)
+    private static bool SchreibeLokal(string filePath, string[]? content, string? offen, bool quiet = false)
     {
         try
         {
-            if (content is null) FileSystem.WriteAllBytes(filePath, []);
-            else FileSystem.WriteAllLines(filePath, content.Where(static s => !string.IsNullOrEmpty(s)));
+            if (content is null && offen is null) FileSystem.WriteAllBytes(filePath, []);
+            else if (string.IsNullOrEmpty(offen)) FileSystem.WriteAllLines(filePath, (content ?? []).Where(static s => !string.IsNullOrEmpty(s)));
+            else FileSystem.WriteAllText(filePath, string.Concat((content ?? []).Where(static s => !string.IsNullOrEmpty(s)).Select(static s => s + "\n")) + offen);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
