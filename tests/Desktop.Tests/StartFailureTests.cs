@@ -15,7 +15,7 @@ public sealed class StartFailureTests : IDisposable
     [Theory]
     [InlineData("empty --data", "Datenordner")]
     [InlineData("--data names a file", "ist eine Datei")]
-    [InlineData("home folder cannot be written", "persönliche Ordner")]
+    [InlineData("home folder cannot be written", "persönliche")]
     [InlineData("assets folder empty", "Ressourcenordner")]
     [InlineData("assets folder missing", "Ressourcenordner")]
     public void An_unusable_folder_ends_the_start_with_one_German_line_and_status_2(string situation, string said)

@@ -53,14 +53,18 @@ public static partial class Data
     internal static Wortlisteninhalt? TeileWortliste(byte[] bytes, int mindestFelder)
     {
         if (bytes.AsSpan().IndexOf((byte)0) >= 0) return null;
-        var text = IO.Text(bytes).Replace("\r", "", StringComparison.Ordinal);
-        var endsWithBreak = text.EndsWith('\n');
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var lesbar = new List<string>(lines.Length);
+        // "\r" goes from the lines the game reads; a line it cannot read keeps every byte, "\r" included.
+        var text = IO.Text(bytes);
+        var lines = text.Split('\n')
+            .Select(static l => Bytetreu.HatFremdeBytes(l) ? l : l.Replace("\r", "", StringComparison.Ordinal))
+            .ToList();
+        var endsWithBreak = lines.Count > 0 && lines[^1].Length == 0;
+        lines.RemoveAll(static l => l.Length == 0);
+        var lesbar = new List<string>(lines.Count);
         var zurueck = new List<string>();
         string? offen = null;
         int gut = 0, schlecht = 0;
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var fremd = Bytetreu.HatFremdeBytes(line);
@@ -72,7 +76,7 @@ public static partial class Data
                 zurueck.Add(line);
                 continue;
             }
-            if (i == lines.Length - 1 && !endsWithBreak && lines.Length > 1 && felder < MinFelder(lines, i))
+            if (i == lines.Count - 1 && !endsWithBreak && lines.Count > 1 && felder < MinFelder(lines, i))
             {
                 // The write that made this line was cut short: its missing fields must not be guessed.
                 offen = line;
@@ -84,7 +88,7 @@ public static partial class Data
         return new Wortlisteninhalt([.. lesbar], zurueck, offen);
     }
 
-    private static int MinFelder(string[] lines, int upTo)
+    private static int MinFelder(List<string> lines, int upTo)
     {
         var min = int.MaxValue;
         for (var i = 0; i < upTo; i++)

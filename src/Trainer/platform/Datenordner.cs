@@ -21,6 +21,11 @@ public static class Datenordner
             return null;
         }
         var raw = requested ?? fallback;
+        if (requested is null && !Path.IsPathRooted(fallback))
+        {
+            fehler = "Es gibt keinen persönlichen Ordner für die Spielerdaten: Bitte mit --data einen Ordner angeben.";
+            return null;
+        }
         string full;
         try
         {
