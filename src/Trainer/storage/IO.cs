@@ -55,6 +55,8 @@ public static class IO
     /// <summary>Local writes that failed, newest content per file, written again with the next write that succeeds.</summary>
     private static readonly Dictionary<string, (string[]? content, string? offen)> offeneSchreibvorgaenge = new(StringComparer.Ordinal);
 
+    private static bool schreibfehlerGemeldet;
+
     /// <summary>Local files whose last write failed and waits to be written again.</summary>
     public static IReadOnlyCollection<string> ausstehendeDateien => offeneSchreibvorgaenge.Keys;
 
@@ -105,12 +107,15 @@ public static class IO
             if (content is null && offen is null) FileSystem.WriteAllBytes(filePath, []);
             else if (string.IsNullOrEmpty(offen)) FileSystem.WriteAllLines(filePath, (content ?? []).Where(static s => !string.IsNullOrEmpty(s)));
             else FileSystem.WriteAllText(filePath, string.Concat((content ?? []).Where(static s => !string.IsNullOrEmpty(s)).Select(static s => s + "\n")) + offen);
+            schreibfehlerGemeldet = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LogDebug("write failed: " + filePath + ": " + e.Message);
-            if (!quiet) Zentrale.showInfo(0, SchreibfehlerText, Anzeigename(filePath), true);
+            // Told once until a write succeeds again: a message after every answer would stop the practice.
+            if (!quiet && !schreibfehlerGemeldet) Zentrale.showInfo(0, SchreibfehlerText, Anzeigename(filePath), true);
+            schreibfehlerGemeldet = true;
             return false;
         }
     }
@@ -360,6 +365,7 @@ public static class IO
         hostValue = null;
         unlesbar.Clear();
         offeneSchreibvorgaenge.Clear();
+        schreibfehlerGemeldet = false;
     }
 
     /// <summary>The scene component that hosts IO's timed sequences.</summary>

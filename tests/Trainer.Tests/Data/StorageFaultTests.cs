@@ -248,7 +248,10 @@ public sealed class StorageFaultTests
         D.saveCurrUserIndex();
         f.Frame();
 
-        Assert.Equal([IO.SchreibfehlerText, IO.SchreibfehlerText], Keys(f));
+        // Told once, not after every answer.
+        Assert.Equal([IO.SchreibfehlerText], Keys(f));
+        D.saveWortlist(words, path);
+        Assert.Single(f.Messages);
         Assert.Equal(copy, File.ReadAllBytes(path));
         Assert.Equal(index, File.ReadAllBytes(anna + "zokIndex.dat"));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, ".*.tmp"));
