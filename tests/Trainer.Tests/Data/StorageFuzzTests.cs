@@ -191,20 +191,20 @@ public sealed class StorageFuzzTests(ITestOutputHelper output)
                 File.WriteAllBytes(path, [.. bytes[..at], .. RandomBytes(1 + rnd.Next(40)), .. bytes[at..]]);
                 break;
             case "delete a line":
-            {
-                var lines = Lines();
-                if (lines.Count > 0) lines.RemoveAt(rnd.Next(lines.Count));
-                File.WriteAllBytes(path, Join(lines));
-                break;
-            }
+                {
+                    var lines = Lines();
+                    if (lines.Count > 0) lines.RemoveAt(rnd.Next(lines.Count));
+                    File.WriteAllBytes(path, Join(lines));
+                    break;
+                }
             case "duplicate a line":
-            {
-                var lines = Lines();
-                var i = rnd.Next(Math.Max(1, lines.Count));
-                if (lines.Count > 0) lines.Insert(rnd.Next(lines.Count + 1), lines[i]);
-                File.WriteAllBytes(path, Join(lines));
-                break;
-            }
+                {
+                    var lines = Lines();
+                    var i = rnd.Next(Math.Max(1, lines.Count));
+                    if (lines.Count > 0) lines.Insert(rnd.Next(lines.Count + 1), lines[i]);
+                    File.WriteAllBytes(path, Join(lines));
+                    break;
+                }
             case "random binary":
                 File.WriteAllBytes(path, RandomBytes(1 + rnd.Next(5000)));
                 break;
@@ -216,18 +216,18 @@ public sealed class StorageFuzzTests(ITestOutputHelper output)
                 pipeMade(path);
                 break;
             case "invalid UTF-8 in a line":
-            {
-                byte[][] bad = [[0xFF], [0xC3], [0xE2, 0x82], [0xED, 0xA0, 0x80], [0x80, 0x80], [0xF8, 0x88, 0x80, 0x80, 0x80]];
-                var i = bytes.Length <= 4 ? bytes.Length : 3 + rnd.Next(bytes.Length - 3);
-                File.WriteAllBytes(path, [.. bytes[..i], .. bad[rnd.Next(bad.Length)], .. bytes[i..]]);
-                break;
-            }
+                {
+                    byte[][] bad = [[0xFF], [0xC3], [0xE2, 0x82], [0xED, 0xA0, 0x80], [0x80, 0x80], [0xF8, 0x88, 0x80, 0x80, 0x80]];
+                    var i = bytes.Length <= 4 ? bytes.Length : 3 + rnd.Next(bytes.Length - 3);
+                    File.WriteAllBytes(path, [.. bytes[..i], .. bad[rnd.Next(bad.Length)], .. bytes[i..]]);
+                    break;
+                }
             case "NUL in a line":
-            {
-                var i = At();
-                File.WriteAllBytes(path, [.. bytes[..i], 0, .. bytes[i..]]);
-                break;
-            }
+                {
+                    var i = At();
+                    File.WriteAllBytes(path, [.. bytes[..i], 0, .. bytes[i..]]);
+                    break;
+                }
             case "CRLF and lost line ends":
                 var text = Encoding.UTF8.GetString(bytes);
                 File.WriteAllBytes(path, Encoding.UTF8.GetBytes(rnd.Next(2) == 0 ? text.Replace("\n", "\r\n", StringComparison.Ordinal) : text.Replace("\n", "", StringComparison.Ordinal)));
