@@ -25,9 +25,13 @@ public static partial class FileSystem
     public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
     /// <summary>Reads a text file as UTF-8 (a leading byte-order mark is skipped); null when it does not exist.</summary>
-    public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(path, Utf8NoBom) : null;
+    /// <exception cref="IOException">The path is no regular file (a device or a pipe would be read for ever).</exception>
+    public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(Regular(path), Utf8NoBom) : null;
 
-    public static byte[]? ReadAllBytes(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <inheritdoc cref="ReadAllText"/>
+    public static byte[]? ReadAllBytes(string path) => File.Exists(path) ? File.ReadAllBytes(Regular(path)) : null;
+
+    private static string Regular(string path) => IsRegularFile(path) ? path : throw new IOException($"'{path}' is no regular file.");
 
     /// <summary>Writes text (UTF-8 with byte-order mark by default) atomically, creating the folder if needed.</summary>
     public static void WriteAllText(string path, string text, bool byteOrderMark = true) =>
@@ -69,7 +73,7 @@ public static partial class FileSystem
 
     public static void Copy(string source, string destination, bool overwrite = true)
     {
-        var bytes = File.ReadAllBytes(source);
+        var bytes = File.ReadAllBytes(Regular(source));
         if (!overwrite && File.Exists(destination))
             throw new IOException($"'{destination}' already exists.");
         WriteAllBytes(destination, bytes);

@@ -233,7 +233,16 @@ public sealed class OnlineStorage : IServerIO
     {
         if (post)
         {
-            var bytes = FileSystem.ReadAllBytes(src);
+            byte[]? bytes;
+            try
+            {
+                bytes = FileSystem.ReadAllBytes(src);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Zentrale.showInfo(0, IO.LesefehlerText, IO.Anzeigename(src), true);
+                return;
+            }
             if (bytes is null)
             {
                 if (Zentrale.DebugMode) Log.Info("upload skipped, no such file: " + src);
