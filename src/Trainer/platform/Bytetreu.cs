@@ -54,7 +54,8 @@ public static class Bytetreu
     /// <summary>The UTF-8 bytes of the text, stand-in characters written as the bytes they stand for.</summary>
     public static byte[] Encode(string text)
     {
-        if (!HatFremdeBytes(text)) return Strict.GetBytes(text);
+        // Text typed or built in the game is written as before: a stray surrogate becomes U+FFFD, it never throws.
+        if (!HatFremdeBytes(text)) return Encoding.UTF8.GetBytes(text);
         var buffer = new ArrayBufferWriter<byte>(text.Length + 16);
         var span = text.AsSpan();
         var start = 0;
