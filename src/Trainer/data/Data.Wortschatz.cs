@@ -185,6 +185,8 @@ public static partial class Data
             return true;
         }
 
+        // A list started afresh from its source has nothing kept aside from an earlier copy.
+        if (kind == 1) zurueckgehalteneZeilen.Remove(WortlistenSchluessel(WorkingCopyPath(path)));
         EnsureInstance().StartCoroutine(co_loadText(path, null, handler, true));
         return true;
     }
