@@ -25,8 +25,21 @@ public static class Program
             return 2;
         }
         Application.dataPath = AssetFolder.Find();
-        if (options.dataDir is not null)
-            Application.persistentDataPath = Path.GetFullPath(options.dataDir);
+        if (Datenordner.RessourcenFehler(Application.dataPath) is { } assetsError)
+        {
+            Console.Error.WriteLine(assetsError);
+            return 2;
+        }
+        // The headless run without --data plays in a fresh folder of its own; every other start needs its data folder.
+        if (options.dataDir is not null || !options.headless)
+        {
+            if (Datenordner.Pruefen(options.dataDir, Application.persistentDataPath, out var dataError) is not { } dataFolder)
+            {
+                Console.Error.WriteLine(dataError);
+                return 2;
+            }
+            Application.persistentDataPath = dataFolder;
+        }
         if (options.seed is { } seed)
             GameRandom.Seed = seed;
         if (options.classReport is not null)

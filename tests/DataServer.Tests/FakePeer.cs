@@ -9,15 +9,20 @@ public sealed class FakePeer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
-    private readonly string? answer;
+    private readonly byte[]? answer;
 
     /// <param name="body">The answer's text; none makes a peer that accepts and stays silent.</param>
-    public FakePeer(string? body)
+    public FakePeer(string? body) : this(body is null ? null : Encoding.UTF8.GetBytes(body))
+    {
+    }
+
+    /// <param name="body">The answer's bytes as they are sent; none makes a peer that accepts and stays silent.</param>
+    public FakePeer(byte[]? body)
     {
         if (body is not null)
         {
-            var bytes = Encoding.UTF8.GetByteCount(body);
-            answer = "HTTP/1.1 200 OK\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: " + bytes + "\r\nConnection: close\r\n\r\n" + body;
+            var head = "HTTP/1.1 200 OK\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
+            answer = [.. Encoding.ASCII.GetBytes(head), .. body];
         }
         listener.Start();
         _ = Task.Run(AcceptLoop);
@@ -64,7 +69,7 @@ public sealed class FakePeer : IDisposable
                             if (n == 0) break;
                             remaining -= n;
                         }
-                        await stream.WriteAsync(Encoding.UTF8.GetBytes(answer), stop.Token);
+                        await stream.WriteAsync(answer, stop.Token);
                     }
                 });
             }

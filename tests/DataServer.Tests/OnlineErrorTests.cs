@@ -41,6 +41,8 @@ public sealed class OnlineErrorTests : IAsyncLifetime
     [InlineData("wrong address", NetworkReach.LocalNetwork, " Seite nicht gefunden")]
     [InlineData("garbage", NetworkReach.LocalNetwork, OnlineStorage.UnreadableAnswer)]
     [InlineData("base64 garbage", NetworkReach.LocalNetwork, OnlineStorage.UnreadableAnswer)]
+    [InlineData("binary with line breaks", NetworkReach.LocalNetwork, OnlineStorage.UnreadableAnswer)]
+    [InlineData("bytes that are not UTF-8", NetworkReach.LocalNetwork, OnlineStorage.UnreadableAnswer)]
     public async Task A_failed_read_shows_its_message_returns_to_the_login_and_keeps_what_was_loaded(string failure, NetworkReach reach, string message)
     {
         Data.saveIndex(Record(), account);
@@ -49,10 +51,12 @@ public sealed class OnlineErrorTests : IAsyncLifetime
         switch (failure)
         {
             case "server stopped": await server.StopAsync(); break;
-            case "no answer": peer = new FakePeer(null); break;
+            case "no answer": peer = new FakePeer((string?)null); break;
             case "wrong address": Data.commonDataPath = server.baseUrl + "nirgends/"; break;
             case "garbage": peer = new FakePeer("<html>Wartungsarbeiten</html>"); break;
             case "base64 garbage": peer = new FakePeer("QUJD"); break;
+            case "binary with line breaks": peer = new FakePeer([0x00, 0x01, (byte)'\t', 0x02, (byte)'\n', 0x1B, (byte)'x', (byte)'\t', 0x7F, (byte)'\n']); break;
+            case "bytes that are not UTF-8": peer = new FakePeer([(byte)'k', (byte)'\t', 0xFF, 0xFE, (byte)'\n', 0xC3, (byte)'\t', 0x80]); break;
         }
         using (peer)
         {
@@ -63,9 +67,11 @@ public sealed class OnlineErrorTests : IAsyncLifetime
             var inMemory = Record();
             inMemory["Jörg"][0] = "13";
             var framesBefore = Time.frameCount;
+            var reported = false;
 
-            world.Run(Data.co_loadText(Data.commonDataPath + "konto1/zokIndex.dat", inMemory, null, true));
+            world.Run(Data.co_loadText(Data.commonDataPath + "konto1/zokIndex.dat", inMemory, (_, _) => reported = true, true));
 
+            Assert.False(reported, "a failed read must not report a result");
             Assert.Equal([message], world.messages);
             Assert.Equal(message, IO.lastwwwError);
             Assert.Equal(0, Login.state);

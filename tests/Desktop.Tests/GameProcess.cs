@@ -39,12 +39,20 @@ public static class GameProcess
     public sealed record Result(int exitCode, string stdout, string stderr);
 
     /// <summary>Runs the game with <paramref name="args"/>; fails the test if it does not end within <paramref name="timeoutSeconds"/>.</summary>
-    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 30)
+    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 30) => Run(args, new Dictionary<string, string?>(), timeoutSeconds);
+
+    /// <summary>Runs the game with <paramref name="args"/> and these environment variables set (null removes one).</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, int timeoutSeconds = 30)
     {
         var psi = new ProcessStartInfo(GameProgram()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

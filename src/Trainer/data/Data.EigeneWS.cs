@@ -208,9 +208,9 @@ public static partial class Data
         string[] lines;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxWortlisteBytes) return false;
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+            // Only a regular file, and the size limit holds while reading: a device or a pipe is refused, not read for ever.
+            if (!Platform.FileSystem.IsRegularFile(path) || Platform.FileSystem.ReadAllBytesBounded(path, MaxWortlisteBytes) is not { } bytes) return false;
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
             lines = SplitLines(text, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException or ArgumentException or NotSupportedException)

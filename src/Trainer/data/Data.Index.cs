@@ -25,11 +25,16 @@ public static partial class Data
         {
             // Index maps from resources and local files are parsed straight from their text.
             if (k == 1) ParseIndexText(TextResources.Load(path) ?? "", dic, ReferenceEquals(dic, currUserDataIndex));
-            else ParseIndex(IO.ReadLocalBytes(path) ?? [], dic, ReferenceEquals(dic, currUserDataIndex));
+            else
+            {
+                // A file that cannot be read is not an empty one: nothing is reported, so nothing built on it is saved.
+                if (!IO.TryReadLocalBytes(path, out var bytes, out _)) yield break;
+                ParseIndex(bytes ?? [], dic, ReferenceEquals(dic, currUserDataIndex));
+            }
             handler?.Invoke(instance, new StringArrayArgs { KeyArray = dic.KeyArray(), filePath = path, pathTyype = k, dic = dic });
             yield break;
         }
-        var lines = new List<string>();
+        var lines = new LeseErgebnis();
         if (k == 1)
         {
             var text = TextResources.Load(path) ?? "";
@@ -38,6 +43,7 @@ public static partial class Data
         else
         {
             yield return IO.co_readAllLines(path, lines, removeEmptyLines ? StringSplitOptions.RemoveEmptyEntries : StringSplitOptions.None);
+            if (lines.fehlgeschlagen) yield break;
         }
 
         if (dic is null)
@@ -51,6 +57,21 @@ public static partial class Data
 
         ParseIndex(lines, dic, ReferenceEquals(dic, currUserDataIndex));
         handler?.Invoke(instance, new StringArrayArgs { KeyArray = dic.KeyArray(), filePath = path, pathTyype = k, dic = dic });
+    }
+
+    /// <summary>
+    /// <see cref="co_loadText"/> for a map that stands for its file while loaded: when the file cannot be read,
+    /// <paramref name="failed"/> runs instead of the handler, so the caller can forget the half-made map.
+    /// </summary>
+    internal static IEnumerator co_loadTextOrForget(string path, IndexMap dic, StringArrayHandler? handler, Action failed)
+    {
+        var reported = false;
+        yield return co_loadText(path, dic, (sender, args) =>
+        {
+            reported = true;
+            handler?.Invoke(sender, args);
+        }, true);
+        if (!reported) failed();
     }
 
     /// <summary>Where the player's working copy of a built-in or own word list lives: player folder + list folder + file name.</summary>
@@ -70,7 +91,7 @@ public static partial class Data
         text.Replace("\r", "", StringComparison.Ordinal).Split('\n', removeEmptyLines ? StringSplitOptions.RemoveEmptyEntries : StringSplitOptions.None);
 
     /// <summary>
-    /// Decodes index-file bytes (UTF-8, byte-order mark skipped, invalid bytes replaced) and parses them. The map
+    /// Decodes index-file bytes (UTF-8, byte-order mark skipped, invalid bytes kept as <see cref="Bytetreu"/> does) and parses them. The map
     /// may keep <paramref name="bytes"/> to split values on first use: the caller must not change the array.
     /// </summary>
     public static IndexMap ParseIndex(byte[] bytes, bool isUserDataIndex = false)
@@ -85,6 +106,12 @@ public static partial class Data
     {
         ReadOnlySpan<byte> text = bytes;
         while (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (!System.Text.Unicode.Utf8.IsValid(text))
+        {
+            // Bytes that are not UTF-8 stay as they are, so saving the index writes them back unchanged.
+            ParseIndexText(Bytetreu.Decode(text), dic, isUserDataIndex);
+            return;
+        }
         if (text.Contains((byte)'\r') || indexSep.Length != 1 || indexSep[0] > 0x7F || stringSep > 0x7F || (isUserDataIndex && currUser.Length > 0))
         {
             ParseIndexText(Utf8.GetString(text), dic, isUserDataIndex);
@@ -358,7 +385,7 @@ public static partial class Data
         writeTextArrayToFile(folder + "zokIndex.dat", IndexLines(dic));
     }
 
-    public static void writeTextArrayToFile(string filePath, string[]? content) => IO.writeTextArrayToFile(filePath, content);
+    public static void writeTextArrayToFile(string filePath, string[]? content) => SchreibeMitZurueckgehaltenen(filePath, content);
 
     /// <summary>Marks the player data index for saving at the end of this frame; any number of calls cost one write.</summary>
     public static void saveCurrUserIndex()

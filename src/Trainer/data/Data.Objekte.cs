@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Trainer.Platform;
 
@@ -5,14 +6,21 @@ namespace Trainer.Data;
 
 /// <summary>
 /// Whole files of a few values (player export files and automatic backups): strings, string lists and
-/// string-to-string maps in a small binary form of our own, written with a header so that foreign or damaged
-/// files are recognised instead of half read.
+/// string-to-string maps in a small binary form of our own, written with a header and closed by a SHA-256 checksum
+/// of everything before it, so that foreign, damaged or changed files are recognised instead of half read. Files of
+/// the first form, without the checksum, are still read.
 /// </summary>
 public static partial class Data
 {
     private static ReadOnlySpan<byte> ObjektKennung => "RSTOBJ"u8;
 
-    private const byte ObjektVersion = 1;
+    /// <summary>The first form: header and values, no checksum.</summary>
+    private const byte ObjektVersionOhnePruefsumme = 1;
+
+    /// <summary>The form written now: header, values, then the SHA-256 of all bytes before it.</summary>
+    private const byte ObjektVersion = 2;
+
+    private const int PruefsummeBytes = 32;
 
     /// <summary>The largest file <see cref="Load"/> reads; a player's export is a few hundred kilobytes.</summary>
     public const int MaxObjektDateiBytes = 64 * 1024 * 1024;
@@ -80,7 +88,8 @@ public static partial class Data
                 }
             }
         }
-        return ms.ToArray();
+        var body = ms.ToArray();
+        return [.. body, .. SHA256.HashData(body)];
     }
 
     /// <summary>
@@ -92,9 +101,11 @@ public static partial class Data
     {
         try
         {
-            var info = new FileInfo(filename);
-            if (!info.Exists || info.Length > MaxObjektDateiBytes) return false;
-            var values = BytesAlsObjekte(File.ReadAllBytes(filename));
+            // Only a regular file: a device or a pipe could be read for ever. The size limit holds while reading.
+            if (!FileSystem.IsRegularFile(filename)) return false;
+            var bytes = FileSystem.ReadAllBytesBounded(filename, MaxObjektDateiBytes);
+            if (bytes is null) return false;
+            var values = BytesAlsObjekte(bytes);
             if (values is null) return false;
             for (var i = 0; i < oa.Length; i++) oa[i] = i < values.Length ? values[i] : null;
             return true;
@@ -106,14 +117,30 @@ public static partial class Data
         }
     }
 
-    /// <summary>The values of a file form; null when the bytes are not one, are cut short or carry anything after the last value.</summary>
+    /// <summary>
+    /// The values of a file form; null when the bytes are not one, are cut short, carry anything after the last
+    /// value, or (in the form with a checksum) differ in any byte from what was written.
+    /// </summary>
     public static object?[]? BytesAlsObjekte(byte[] bytes)
     {
+        var kopf = ObjektKennung.Length + 1;
+        if (bytes.Length < kopf || !bytes.AsSpan(0, ObjektKennung.Length).SequenceEqual(ObjektKennung)) return null;
+        var version = bytes[ObjektKennung.Length];
+        if (version == ObjektVersion)
+        {
+            if (bytes.Length < kopf + PruefsummeBytes) return null;
+            var inhalt = bytes.AsSpan(0, bytes.Length - PruefsummeBytes);
+            if (!CryptographicOperations.FixedTimeEquals(SHA256.HashData(inhalt), bytes.AsSpan(bytes.Length - PruefsummeBytes))) return null;
+            bytes = inhalt.ToArray();
+        }
+        else if (version != ObjektVersionOhnePruefsumme)
+        {
+            return null;
+        }
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes, writable: false), new UTF8Encoding(false, throwOnInvalidBytes: true));
-            if (!r.ReadBytes(ObjektKennung.Length).AsSpan().SequenceEqual(ObjektKennung)) return null;
-            if (r.ReadByte() != ObjektVersion) return null;
+            r.ReadBytes(kopf);
             var n = r.ReadInt32();
             if (n is < 0 or > MaxObjekte) return null;
             var values = new object?[n];

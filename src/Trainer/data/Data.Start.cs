@@ -97,14 +97,19 @@ public static partial class Data
             handler(null, new StringArrayArgs { KeyArray = klassenIndex.KeyArray(), filePath = "", pathTyype = 0, dic = klassenIndex });
             return;
         }
-        klassenIndex = new IndexMap();
-        EnsureInstance().StartCoroutine(co_loadText(UserDataPath + "zokIndex.dat", klassenIndex, handler, true));
+        var loading = klassenIndex = new IndexMap();
+        // A class index that cannot be read is not an empty one: it is asked for again next time.
+        EnsureInstance().StartCoroutine(co_loadTextOrForget(UserDataPath + "zokIndex.dat", loading, handler, () =>
+        {
+            if (ReferenceEquals(klassenIndex, loading)) klassenIndex = null;
+        }));
     }
 
     /// <summary>Returns the data layer to its state before a run (tests and a fresh start).</summary>
     public static void Reset()
     {
         ResetUserListLoad();
+        zurueckgehalteneZeilen.Clear();
         pSep = '/';
         indexSep = ['\t'];
         stringSep = '|';

@@ -51,7 +51,7 @@ public static partial class Data
         userIndexLoading = true;
         userListWaiting.Clear();
         var loading = userIndex;
-        EnsureInstance().StartCoroutine(co_loadText(currKlassePath + "zokIndex.dat", userIndex, (sender, args) =>
+        EnsureInstance().StartCoroutine(co_loadTextOrForget(currKlassePath + "zokIndex.dat", userIndex, (sender, args) =>
         {
             if (!ReferenceEquals(loading, userIndex)) return;
             userIndexLoading = false;
@@ -59,7 +59,14 @@ public static partial class Data
             var waiting = userListWaiting.ToArray();
             userListWaiting.Clear();
             foreach (var w in waiting) w(sender, args);
-        }, true));
+        }, () =>
+        {
+            // Unreadable: the class is not opened, and choosing it again reads it again.
+            if (!ReferenceEquals(loading, userIndex)) return;
+            userIndexLoading = false;
+            userListWaiting.Clear();
+            currKlasse = null;
+        }));
         return true;
     }
 
@@ -183,7 +190,19 @@ public static partial class Data
     {
         if (exists)
         {
-            host.StartCoroutine(co_loadText(path + "zokIndex.dat", currUserDataIndex, handler, true));
+            var loading = currUserDataIndex;
+            host.StartCoroutine(co_loadText(path + "zokIndex.dat", loading, (sender, args) =>
+            {
+                // An index that lost everything (emptied, cut before its first line end) gets its first entry back;
+                // the learning records come back from the working copies when the vocabularies are opened.
+                if (ReferenceEquals(loading, currUserDataIndex) && loading.Count == 0)
+                {
+                    loading[name] = NeuerErsterEintrag(zok);
+                    saveCurrUserIndex();
+                    args.KeyArray = loading.KeyArray();
+                }
+                handler?.Invoke(sender, args);
+            }, true));
             return;
         }
         var index = new IndexMap { [name] = NeuerErsterEintrag(zok) };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trainer.Shell;
+using Trainer.Storage;
 
 namespace Trainer.Data;
 
@@ -130,9 +131,17 @@ public static partial class Data
 
         var relative = getWortschatzFolderName(selection[1]) + "/" + getWortschatzFileName(selection) + ".txt";
         string path;
+        var neuAusKopie = false;
+        var neuerRecord = false;
         if (currUserDataIndex.ContainsKey(key))
         {
             path = currUserPath + relative;
+        }
+        else if (currUserDataIndex.Count > 0 && !IO.isHTTP(currUserPath) && currUserPath.Length > 0 && File.Exists(currUserPath + relative))
+        {
+            // The record is gone but the working copy is there: the child's progress lives on in the copy.
+            path = currUserPath + relative;
+            neuAusKopie = true;
         }
         else
         {
@@ -141,22 +150,48 @@ public static partial class Data
             {
                 var today = Datumstext.Heute;
                 currUserDataIndex[key] = [today, today, "rightOnFirst1", "rightOnFirst2", "", "", "", "", "", "", ""];
+                neuerRecord = true;
                 saveCurrUserIndex();
             }
         }
 
-        if (!Exists(path))
+        var kind = CheckFile(ref path);
+        if (kind < 0)
         {
             if (currUserDataIndex.Remove(key)) saveCurrUserIndex();
             Zentrale.showInfo(0, "file_not_found", relative, true);
             return false;
         }
 
+        if (kind is 0 or 3 or 4 && !IO.isHTTP(path))
+        {
+            var reported = kind == 0 ? path : WorkingCopyPath(path);
+            if (!LiesLokaleWortliste(path, reported, out var lines))
+            {
+                // Nothing is opened that would be saved back; a record made for this load goes again.
+                if (neuerRecord)
+                {
+                    currUserDataIndex.Remove(key);
+                    saveCurrUserIndex();
+                }
+                return false;
+            }
+            if (neuAusKopie)
+            {
+                currUserDataIndex[key] = RecordAusArbeitskopie(lines);
+                saveCurrUserIndex();
+            }
+            EnsureInstance().StartCoroutine(co_meldeZeilen(lines, reported, kind, handler));
+            return true;
+        }
+
+        // A list started afresh from its source has nothing kept aside from an earlier copy.
+        if (kind == 1) zurueckgehalteneZeilen.Remove(WortlistenSchluessel(WorkingCopyPath(path)));
         EnsureInstance().StartCoroutine(co_loadText(path, null, handler, true));
         return true;
     }
 
-    /// <summary>Writes one line per word record to the file, replacing it (local or server).</summary>
+    /// <summary>Writes one line per word record to the file, replacing it (local or server); lines kept aside for the file stay in it.</summary>
     public static void saveWortlist(IEnumerable<object?> wortList, string filepath) =>
         writeTextArrayToFile(filepath, wortListLines(wortList));
 

@@ -1,4 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Trainer.Platform;
 
@@ -7,7 +11,7 @@ namespace Trainer.Platform;
 /// to a temporary file in the same folder, are flushed to disk, and the temporary file is renamed over the target,
 /// so a crash leaves either the old or the new file, never half of one.
 /// </summary>
-public static class FileSystem
+public static partial class FileSystem
 {
     /// <summary>UTF-8 with byte-order mark, the encoding of every data file.</summary>
     public static readonly Encoding Utf8Bom = new UTF8Encoding(encoderShouldEmitUTF8Identifier: true);
@@ -21,9 +25,13 @@ public static class FileSystem
     public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
     /// <summary>Reads a text file as UTF-8 (a leading byte-order mark is skipped); null when it does not exist.</summary>
-    public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(path, Utf8NoBom) : null;
+    /// <exception cref="IOException">The path is no regular file (a device or a pipe would be read for ever).</exception>
+    public static string? ReadAllText(string path) => File.Exists(path) ? File.ReadAllText(Regular(path), Utf8NoBom) : null;
 
-    public static byte[]? ReadAllBytes(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <inheritdoc cref="ReadAllText"/>
+    public static byte[]? ReadAllBytes(string path) => File.Exists(path) ? File.ReadAllBytes(Regular(path)) : null;
+
+    private static string Regular(string path) => IsRegularFile(path) ? path : throw new IOException($"'{path}' is no regular file.");
 
     /// <summary>Writes text (UTF-8 with byte-order mark by default) atomically, creating the folder if needed.</summary>
     public static void WriteAllText(string path, string text, bool byteOrderMark = true) =>
@@ -43,7 +51,7 @@ public static class FileSystem
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var tmp = Path.Combine(dir, TemporaryName(Path.GetFileName(full)));
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
@@ -65,7 +73,7 @@ public static class FileSystem
 
     public static void Copy(string source, string destination, bool overwrite = true)
     {
-        var bytes = File.ReadAllBytes(source);
+        var bytes = File.ReadAllBytes(Regular(source));
         if (!overwrite && File.Exists(destination))
             throw new IOException($"'{destination}' already exists.");
         WriteAllBytes(destination, bytes);
@@ -93,9 +101,125 @@ public static class FileSystem
     public static string[] GetDirectories(string folder, string pattern, bool recursive) =>
         Directory.Exists(folder) ? Directory.GetDirectories(folder, pattern, recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly) : [];
 
+    /// <summary>The hidden name a write uses until it is complete: "." + name + "." + process id + "." + 8 hex digits + ".tmp".</summary>
+    public static string TemporaryName(string fileName) =>
+        "." + fileName + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+
+    [GeneratedRegex(@"^\..+\.([0-9]{1,10})\.[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryPattern();
+
+    /// <summary>The hidden folder an import fills before it is renamed into place: "." + folder id + ".import".</summary>
+    [GeneratedRegex(@"^\.[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\.import$", RegexOptions.CultureInvariant)]
+    private static partial Regex ImportStagingPattern();
+
+    /// <summary>
+    /// Removes what interrupted writes and imports of this game left below <paramref name="root"/>: temporary files
+    /// and import folders of its own naming whose process no longer runs. Nothing else is touched, links are not
+    /// followed. Returns the paths removed.
+    /// </summary>
+    public static List<string> RemoveLeftovers(string root)
+    {
+        var removed = new List<string>();
+        if (!Directory.Exists(root)) return removed;
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+            IgnoreInaccessible = true,
+            ReturnSpecialDirectories = false,
+        };
+        foreach (var file in Directory.EnumerateFiles(root, ".*.tmp", options))
+        {
+            var m = TemporaryPattern().Match(Path.GetFileName(file));
+            if (!m.Success || !int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || ProcessRuns(pid)) continue;
+            if (!IsRegularFile(file)) continue;
+            try
+            {
+                File.Delete(file);
+                removed.Add(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        foreach (var dir in Directory.EnumerateDirectories(root, ".*.import", options).ToList())
+        {
+            if (!ImportStagingPattern().IsMatch(Path.GetFileName(dir)) || !Directory.Exists(dir)) continue;
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+                removed.Add(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    private static bool ProcessRuns(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// True when the path names a regular file (a link to one counts). Devices, pipes and sockets are not:
+    /// reading them may never end.
+    /// </summary>
+    public static bool IsRegularFile(string path)
+    {
+        if (!File.Exists(path)) return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        var buffer = new byte[256];
+        try
+        {
+            if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return false;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Without statx the size check of the readers has to do.
+            return true;
+        }
+        var mode = BitConverter.ToUInt16(buffer, 28);
+        return (mode & 0xF000) == 0x8000;
+    }
+
+    private const int AtFdCwd = -100;
+    private const uint StatxType = 1;
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
+
+    /// <summary>
+    /// The bytes of a regular file of at most <paramref name="maxBytes"/>; the limit holds while reading, so a file
+    /// that grows meanwhile cannot get past it. Null when the file does not exist.
+    /// </summary>
+    /// <exception cref="IOException">The path is no regular file, or the file is larger than the limit.</exception>
+    public static byte[]? ReadAllBytesBounded(string path, long maxBytes)
+    {
+        if (!File.Exists(path)) return null;
+        if (!IsRegularFile(path)) throw new IOException($"'{path}' is no regular file.");
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var ms = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            var n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - ms.Length));
+            if (n == 0) break;
+            ms.Write(chunk, 0, n);
+            if (ms.Length > maxBytes) throw new IOException($"'{path}' is larger than {maxBytes} bytes.");
+        }
+        return ms.ToArray();
+    }
+
     private static byte[] Encode(string text, bool bom)
     {
-        var body = Utf8NoBom.GetBytes(text);
+        var body = Bytetreu.Encode(text);
         if (!bom)
             return body;
         var pre = Utf8Bom.GetPreamble();

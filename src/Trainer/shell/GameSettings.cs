@@ -55,7 +55,17 @@ public sealed class GameSettings
     public static GameSettings Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        var text = FileSystem.ReadAllText(path);
+        string? text;
+        try
+        {
+            text = FileSystem.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable settings file is left alone, and the defaults serve this run.
+            Log.Warning("settings could not be read: " + e.Message);
+            return new GameSettings();
+        }
         if (text is null)
         {
             var defaults = new GameSettings();

@@ -16,6 +16,8 @@ public static class GameStart
         ShellScriptSteps.Register();
         if (!string.IsNullOrEmpty(dataFolder)) Application.persistentDataPath = Path.GetFullPath(dataFolder);
         FileSystem.CreateDirectory(Application.persistentDataPath);
+        // What a write or an import cut short by a crash left behind is never read; it goes before anything else runs.
+        FileSystem.RemoveLeftovers(Application.persistentDataPath);
         GameSettings.current = GameSettings.Load(Application.persistentDataPath);
         Zentrale.pendingOnlineArgs = string.IsNullOrEmpty(onlineArgs) ? null : onlineArgs;
         if (variant is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(variant), variant, "The variant is 1, 2 or 3.");

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using System.Text.RegularExpressions;
 using Trainer.Data;
 using Trainer.Platform;
@@ -44,35 +43,169 @@ public static class IO
     /// <summary>The connection test of online saves; false while no server storage is installed.</summary>
     public static bool IsConnected() => server?.IsConnected() ?? false;
 
-    /// <summary>Writes the non-empty items as lines (UTF-8 with byte-order mark), replacing the file; none creates an empty file.</summary>
-    public static void writeTextArrayToFile(string filePath, string[]? content)
+    /// <summary>Shown when a file cannot be read; the inset names the file.</summary>
+    public const string LesefehlerText = "datei_nicht_lesbar";
+
+    /// <summary>Shown when a file cannot be written (full disk, read-only folder); the inset names the file.</summary>
+    public const string SchreibfehlerText = "speichern_fehlgeschlagen";
+
+    /// <summary>Files whose last read failed: nothing derived from a failed read may replace them.</summary>
+    private static readonly HashSet<string> unlesbar = new(StringComparer.Ordinal);
+
+    /// <summary>Local writes that failed, newest content per file, written again with the next write that succeeds.</summary>
+    private static readonly Dictionary<string, (string[]? content, string? offen)> offeneSchreibvorgaenge = new(StringComparer.Ordinal);
+
+    private static bool schreibfehlerGemeldet;
+
+    /// <summary>Local files whose last write failed and waits to be written again.</summary>
+    public static IReadOnlyCollection<string> ausstehendeDateien => offeneSchreibvorgaenge.Keys;
+
+    /// <summary>
+    /// Writes the non-empty items as lines (UTF-8 with byte-order mark), replacing the file; none creates an empty
+    /// file. A file whose last read failed is not replaced. A local write that fails (no space, no permission)
+    /// leaves the old file whole, tells the player, and is made again with the next write that succeeds.
+    /// </summary>
+    public static void writeTextArrayToFile(string filePath, string[]? content) => writeTextArrayToFile(filePath, content, null);
+
+    /// <summary>
+    /// <see cref="writeTextArrayToFile(string, string[])"/> with one more line written last without a line end (a
+    /// line kept as it was found, cut short); on the server it is an ordinary last line.
+    /// </summary>
+    public static void writeTextArrayToFile(string filePath, string[]? content, string? offeneLetzteZeile)
     {
+        if (unlesbar.Contains(Schluessel(filePath)))
+        {
+            LogDebug("not written, its last read failed: " + filePath);
+            Zentrale.showInfo(0, LesefehlerText, Anzeigename(filePath), true);
+            return;
+        }
         if (isHTTP(filePath))
         {
             if (server is null) Unreachable();
-            else server.writeTextArrayToFile(filePath, content);
+            else server.writeTextArrayToFile(filePath, offeneLetzteZeile is null ? content : [.. content ?? [], offeneLetzteZeile]);
             return;
         }
-        if (content is null)
+        if (!SchreibeLokal(filePath, content, offeneLetzteZeile))
         {
-            FileSystem.WriteAllBytes(filePath, []);
+            offeneSchreibvorgaenge[filePath] = (content, offeneLetzteZeile);
             return;
         }
-        FileSystem.WriteAllLines(filePath, content.Where(static s => !string.IsNullOrEmpty(s)));
+        offeneSchreibvorgaenge.Remove(filePath);
+        if (offeneSchreibvorgaenge.Count == 0) return;
+        foreach (var (path, pending) in offeneSchreibvorgaenge.ToArray())
+        {
+            if (unlesbar.Contains(Schluessel(path))) continue;
+            if (!SchreibeLokal(path, pending.content, pending.offen, quiet: true)) break;
+            offeneSchreibvorgaenge.Remove(path);
+        }
     }
 
-    /// <summary>Appends the lines of the file (every "\r" removed) to <paramref name="result"/>; a missing or unreadable file appends nothing.</summary>
+    private static bool SchreibeLokal(string filePath, string[]? content, string? offen, bool quiet = false)
+    {
+        try
+        {
+            if (content is null && offen is null) FileSystem.WriteAllBytes(filePath, []);
+            else if (string.IsNullOrEmpty(offen)) FileSystem.WriteAllLines(filePath, (content ?? []).Where(static s => !string.IsNullOrEmpty(s)));
+            else FileSystem.WriteAllText(filePath, string.Concat((content ?? []).Where(static s => !string.IsNullOrEmpty(s)).Select(static s => s + "\n")) + offen);
+            schreibfehlerGemeldet = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogDebug("write failed: " + filePath + ": " + e.Message);
+            // Told once until a write succeeds again: a message after every answer would stop the practice.
+            if (!quiet && !schreibfehlerGemeldet) Zentrale.showInfo(0, SchreibfehlerText, Anzeigename(filePath), true);
+            schreibfehlerGemeldet = true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Appends the lines of the file (every "\r" removed) to <paramref name="result"/>; a missing file appends
+    /// nothing. A file that exists but cannot be read appends nothing either, tells the player, and is kept from
+    /// being overwritten until it reads again; a <see cref="LeseErgebnis"/> carries the failure to the caller.
+    /// </summary>
     public static IEnumerator co_readAllLines(string filePath, List<string> result, StringSplitOptions splitOption)
     {
         if (isHTTP(filePath))
         {
-            if (server is null) Unreachable();
-            else yield return server.co_readAllLines(filePath, result, splitOption);
+            if (server is null)
+            {
+                var message = Unreachable();
+                if (result is LeseErgebnis le) le.fehler = message;
+                yield break;
+            }
+            yield return server.co_readAllLines(filePath, result, splitOption);
+            if (result is LeseErgebnis { fehlgeschlagen: true }) MarkUnreadable(filePath);
+            else if (result is LeseErgebnis) unlesbar.Remove(Schluessel(filePath));
             yield break;
         }
-        var text = ReadText(filePath);
-        if (text is null) yield break;
-        result.AddRange(text.Replace("\r", "", StringComparison.Ordinal).Split('\n', splitOption));
+        if (!TryReadLocalBytes(filePath, out var bytes, out var fehler))
+        {
+            if (result is LeseErgebnis le) le.fehler = fehler;
+            yield break;
+        }
+        if (bytes is null) yield break;
+        result.AddRange(Text(bytes).Replace("\r", "", StringComparison.Ordinal).Split('\n', splitOption));
+    }
+
+    /// <summary>
+    /// Reads a local file. True with null for a file that does not exist; false when it exists and cannot be read
+    /// (permission, a device or pipe, an input/output error), in which case the player is told and the file is kept
+    /// from being overwritten until it reads again.
+    /// </summary>
+    public static bool TryReadLocalBytes(string path, out byte[]? bytes, out string? fehler)
+    {
+        bytes = null;
+        fehler = null;
+        try
+        {
+            bytes = FileSystem.ReadAllBytesBounded(path, MaxDateiBytes);
+            unlesbar.Remove(Schluessel(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fehler = e.Message;
+            LogDebug("read failed: " + path + ": " + e.Message);
+            MarkUnreadable(path);
+            Zentrale.showInfo(0, LesefehlerText, Anzeigename(path), true);
+            return false;
+        }
+    }
+
+    /// <summary>The largest data file read; a player's biggest word list is a few hundred kilobytes.</summary>
+    public const long MaxDateiBytes = 64L * 1024 * 1024;
+
+    /// <summary>A file that failed to read, as a server read reports it: not to be replaced until it reads again.</summary>
+    public static void MarkUnreadable(string path) => unlesbar.Add(Schluessel(path));
+
+    /// <summary>True while the last read of the file failed.</summary>
+    public static bool IsUnreadable(string path) => unlesbar.Contains(Schluessel(path));
+
+    private static string Schluessel(string path)
+    {
+        if (isHTTP(path) || string.IsNullOrEmpty(path)) return path ?? "";
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>The file as the player is told of it: its folder and name.</summary>
+    public static string Anzeigename(string path)
+    {
+        var parts = (path ?? "").Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length switch
+        {
+            0 => "",
+            1 => parts[0],
+            _ => parts[^2] + "/" + parts[^1],
+        };
     }
 
     /// <summary>A local text file as UTF-8 (byte-order mark skipped); null when it is missing or cannot be read.</summary>
@@ -92,8 +225,14 @@ public static class IO
         }
     }
 
-    private static string? ReadText(string path) =>
-        ReadLocalBytes(path) is { } bytes ? new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF') : null;
+    private static string? ReadText(string path) => ReadLocalBytes(path) is { } bytes ? Text(bytes) : null;
+
+    /// <summary>File bytes as text: byte-order mark skipped, bytes that are not UTF-8 kept as they are (<see cref="Bytetreu"/>).</summary>
+    public static string Text(ReadOnlySpan<byte> bytes)
+    {
+        while (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return Bytetreu.Decode(bytes);
+    }
 
     /// <summary>Copies a file; with <paramref name="isHTTP"/> uploads (<paramref name="post"/>) or downloads through the server.</summary>
     public static void FileCopy(string src, string dst, bool post, bool isHTTP)
@@ -118,6 +257,8 @@ public static class IO
         }
         if (Directory.Exists(dirname)) FileSystem.DeleteDirectory(dirname);
         else FileSystem.DeleteFile(dirname);
+        var key = Schluessel(dirname);
+        unlesbar.RemoveWhere(k => k == key || k.StartsWith(key.TrimEnd('/') + "/", StringComparison.Ordinal));
     }
 
     /// <summary><see cref="php_result"/> ← the file length in bytes, or "-1".</summary>
@@ -222,6 +363,9 @@ public static class IO
         php_result = "";
         lastwwwError = "";
         hostValue = null;
+        unlesbar.Clear();
+        offeneSchreibvorgaenge.Clear();
+        schreibfehlerGemeldet = false;
     }
 
     /// <summary>The scene component that hosts IO's timed sequences.</summary>

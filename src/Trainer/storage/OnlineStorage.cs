@@ -27,6 +27,9 @@ public sealed class OnlineStorage : IServerIO
     public const string ServerUnreachable = "Der Server ist nicht erreichbar.";
     public const string UnreadableAnswer = "Die Antwort des Servers ist unlesbar.";
 
+    /// <summary>The folder below the persistent data folder that keeps writes the server did not answer.</summary>
+    public const string OutboxFolderName = "Ausstehend";
+
     /// <summary>Answers larger than this are refused (a data file is a few kilobytes).</summary>
     public const int MaxAnswerBytes = 32 * 1024 * 1024;
 
@@ -39,11 +42,19 @@ public sealed class OnlineStorage : IServerIO
 
     /// <param name="accountServer">Base address of the account server, ending in "/".</param>
     /// <param name="http">The client to send with; the shared one (5 s to connect) when none is given.</param>
-    public OnlineStorage(string accountServer, HttpClient? http = null)
+    /// <param name="outboxFolder">Where writes that got no answer are kept on the device until the server answers
+    /// again; none keeps them in memory only.</param>
+    public OnlineStorage(string accountServer, HttpClient? http = null, string? outboxFolder = null)
     {
         this.accountServer = accountServer.EndsWith('/') ? accountServer : accountServer + "/";
         this.http = http ?? sharedClient;
+        outbox = new Postausgang(outboxFolder);
     }
+
+    private readonly Postausgang outbox;
+
+    /// <summary>Writes that got no answer and wait to be sent again (oldest first).</summary>
+    public int keptWrites => outbox.Count;
 
     public string accountServer { get; }
 
@@ -60,7 +71,7 @@ public sealed class OnlineStorage : IServerIO
     public static OnlineStorage Install(GameSettings settings)
     {
         EncryptionHelper.secretKey = settings.secretKey;
-        var storage = new OnlineStorage(settings.accountServer);
+        var storage = new OnlineStorage(settings.accountServer, outboxFolder: Path.Combine(Application.persistentDataPath, OutboxFolderName));
         IO.server = storage;
         return storage;
     }
@@ -156,7 +167,7 @@ public sealed class OnlineStorage : IServerIO
                 if (!string.IsNullOrEmpty(item)) sb.Append(item).Append('\n');
         }
         var cipher = Encoding.UTF8.GetBytes(EncryptionHelper.Encrypt(sb.ToString()));
-        var task = Write(() => Upload(RelativePath(filePath), cipher, "text/utf8"));
+        var task = Write(new Schreibauftrag(dataServer, Schreibauftrag.Upload, RelativePath(filePath), cipher, "text/utf8"));
         Run(co_answer(task, HandleWriteAnswer));
     }
 
@@ -168,37 +179,76 @@ public sealed class OnlineStorage : IServerIO
         if (www.isServerError)
         {
             ShowServerError(www);
+            Failed(result, www.text.Trim());
             yield break;
         }
         if (www.error is not null)
         {
             handleWWWError(www.error);
+            Failed(result, IO.lastwwwError);
             yield break;
         }
         string plain;
         try
         {
+            // Binary bytes are no text file, even when a line break among them makes them look like clear text.
+            if (!IsText(www.bytes)) throw new FormatException("binary answer");
             plain = EncryptionHelper.Decrypt(www.text.Trim()).Trim();
+            if (!IsText(plain)) throw new FormatException("binary content");
         }
         catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
         {
             handleWWWError(UnreadableAnswer);
+            Failed(result, UnreadableAnswer);
             yield break;
         }
         result.AddRange(plain.Replace("\r", "", StringComparison.Ordinal).Split('\n', splitOption));
+    }
+
+    private static void Failed(List<string> result, string why)
+    {
+        if (result is LeseErgebnis le) le.fehler = why;
+    }
+
+    /// <summary>UTF-8 text with no control characters but tab and line breaks.</summary>
+    internal static bool IsText(ReadOnlySpan<byte> bytes) => System.Text.Unicode.Utf8.IsValid(bytes) && IsText(Encoding.UTF8.GetString(bytes));
+
+    internal static bool IsText(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(c) || c is '\uFFFD' or '\uFFFE' or '\uFFFF') return false;
+            if (char.IsControl(c) && c is not ('\t' or '\n' or '\r')) return false;
+        }
+        return true;
     }
 
     public void FileCopy(string src, string dst, bool post)
     {
         if (post)
         {
-            var bytes = FileSystem.ReadAllBytes(src);
+            byte[]? bytes;
+            try
+            {
+                bytes = FileSystem.ReadAllBytes(src);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Zentrale.showInfo(0, IO.LesefehlerText, IO.Anzeigename(src), true);
+                return;
+            }
             if (bytes is null)
             {
                 if (Zentrale.DebugMode) Log.Info("upload skipped, no such file: " + src);
                 return;
             }
-            var task = Write(() => Upload(RelativePath(dst), bytes, "text/plain"));
+            var task = Write(new Schreibauftrag(dataServer, Schreibauftrag.Upload, RelativePath(dst), bytes, "text/plain"));
             Run(co_answer(task, HandleWriteAnswer));
             return;
         }
@@ -212,7 +262,7 @@ public sealed class OnlineStorage : IServerIO
 
     public void DirectoryDelete(string dirname)
     {
-        var task = Write(() => PostForm(dataServer + "UT_IO.php", GetPHPArgsPath("DirectoryDelete", dirname)));
+        var task = Write(new Schreibauftrag(dataServer, Schreibauftrag.Delete, RelativePath(dirname), [], ""));
         Run(co_answer(task, HandleWriteAnswer));
     }
 
@@ -275,22 +325,66 @@ public sealed class OnlineStorage : IServerIO
         onAnswer(task.Result);
     }
 
-    /// <summary>Queues a write behind every write sent before it.</summary>
-    private Task<WwwResult> Write(Func<Task<WwwResult>> send)
+    /// <summary>
+    /// Queues a write behind every write sent before it. Writes kept from earlier go first; a write that gets no
+    /// answer (or waits behind kept ones that still get none) is kept too, so it is sent when the server answers again.
+    /// </summary>
+    private Task<WwwResult> Write(Schreibauftrag auftrag)
     {
         lock (gate)
         {
-            var task = After(writeTail, send);
+            var task = After(writeTail, async () =>
+            {
+                if (await SendKept().ConfigureAwait(false) is { } stuck)
+                {
+                    outbox.Add(auftrag);
+                    return stuck;
+                }
+                var www = await Send(auftrag).ConfigureAwait(false);
+                if (!www.answered) outbox.Add(auftrag);
+                return www;
+            });
             writeTail = task;
             return task;
         }
     }
 
-    /// <summary>Sends a read once the writes started before it have been answered.</summary>
+    /// <summary>
+    /// Sends a read once the writes started before it have been answered and the kept ones are delivered: a
+    /// file is never read from the server while a newer version of it waits on the device.
+    /// </summary>
     private Task<WwwResult> Read(Func<Task<WwwResult>> send)
     {
-        lock (gate) return After(writeTail, send);
+        lock (gate) return After(writeTail, async () => await SendKept().ConfigureAwait(false) ?? await send().ConfigureAwait(false));
     }
+
+    private readonly SemaphoreSlim outboxTurn = new(1, 1);
+
+    /// <summary>Sends the kept writes of this data server in order; the failure of the first that gets no answer, else null.</summary>
+    private async Task<WwwResult?> SendKept()
+    {
+        if (outbox.Count == 0) return null;
+        await outboxTurn.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            while (outbox.Peek(dataServer) is { } kept)
+            {
+                var www = await Send(kept).ConfigureAwait(false);
+                if (!www.answered) return www;
+                // Answered: stored, or refused for good (sending it again would be refused again).
+                outbox.Remove(kept);
+            }
+            return null;
+        }
+        finally
+        {
+            outboxTurn.Release();
+        }
+    }
+
+    private Task<WwwResult> Send(Schreibauftrag a) => a.art == Schreibauftrag.Delete
+        ? PostForm(a.server + "UT_IO.php", [new("key", "DirectoryDelete"), new("args", a.path)])
+        : Upload(a.server, a.path, a.bytes, a.contentType);
 
     private async Task<WwwResult> After(Task before, Func<Task<WwwResult>> send)
     {
@@ -306,7 +400,7 @@ public sealed class OnlineStorage : IServerIO
         }
     }
 
-    private Task<WwwResult> Upload(string relativePath, byte[] bytes, string contentType) =>
+    private Task<WwwResult> Upload(string server, string relativePath, byte[] bytes, string contentType) =>
         Send(() =>
         {
             var form = new MultipartFormDataContent
@@ -316,7 +410,7 @@ public sealed class OnlineStorage : IServerIO
             var file = new ByteArrayContent(bytes);
             file.Headers.ContentType = new MediaTypeHeaderValue(contentType);
             form.Add(file, "file", "lookAtPath");
-            return new HttpRequestMessage(HttpMethod.Post, dataServer + "upload.php") { Content = form };
+            return new HttpRequestMessage(HttpMethod.Post, server + "upload.php") { Content = form };
         });
 
     private Task<WwwResult> PostForm(string url, KeyValuePair<string, string>[] fields) =>

@@ -8,11 +8,15 @@ namespace Trainer.Storage;
 /// </summary>
 public sealed class WwwResult
 {
-    public WwwResult(string? error, byte[] bytes)
+    public WwwResult(string? error, byte[] bytes, bool answered = true)
     {
         this.error = error;
         this.bytes = bytes;
+        this.answered = answered;
     }
+
+    /// <summary>False when no answer came at all (server down, no network, time-out): the request may be sent again.</summary>
+    public bool answered { get; }
 
     /// <summary>Null when the request succeeded.</summary>
     public string? error { get; }
@@ -25,5 +29,6 @@ public sealed class WwwResult
     /// <summary>True when the server refused the request with a message for the user.</summary>
     public bool isServerError => text.TrimStart().StartsWith("ErrorCode:", StringComparison.Ordinal);
 
-    public static WwwResult Failed(string error) => new(error, []);
+    /// <summary>A request that got no answer.</summary>
+    public static WwwResult Failed(string error) => new(error, [], answered: false);
 }

@@ -176,4 +176,89 @@ public sealed class ExportImportTests
         Assert.Equal(["Clara\tid|version2|rightOnFirst1|rightOnFirst2|Durchgang||WorteImWS|0|0|0|0"], server.files[neu + "zokIndex.dat"]);
         Assert.False(server.files.ContainsKey(neu + "anna-ordner/zokIndex.dat"));
     }
+
+    [Theory]
+    [InlineData("header", 0)]
+    [InlineData("version", 6)]
+    [InlineData("a value", -60)]
+    [InlineData("the checksum", -1)]
+    public void A_changed_byte_anywhere_in_an_export_is_refused(string where, int at)
+    {
+        using var f = new DataFixture(1);
+        Anna(f);
+        var export = Path.Combine(f.Root, "anna.export");
+        Assert.True(D.exportUserdata("Anna", export));
+        var bytes = File.ReadAllBytes(export);
+        var i = at >= 0 ? at : bytes.Length + at;
+        var before = D.userIndex.Keys.ToList();
+
+        for (var bit = 0; bit < 8; bit++)
+        {
+            var changed = bytes.ToArray();
+            changed[i] ^= (byte)(1 << bit);
+            File.WriteAllBytes(export, changed);
+            Assert.True(D.importUser(export, "Clara") is null, $"an export changed in {where} (byte {i}, bit {bit}) was imported");
+        }
+        Assert.Equal(before, D.userIndex.Keys);
+        File.WriteAllBytes(export, bytes);
+        Assert.NotNull(D.importUser(export, "Clara"));
+    }
+
+    [Fact]
+    public void An_export_of_the_first_form_without_checksum_is_still_imported()
+    {
+        using var f = new DataFixture(1);
+        f.SelectHome();
+        object?[] values = [new List<string> { "alt-id", "" }, new Dictionary<string, string> { ["Grundwortschatz 1.txt@" + G] = "s/hund\tHund\tDer Hund bellt.\t03/01/2024 00:00:00\t2\n" },
+            "Tom\tid|version2|rightOnFirst1|rightOnFirst2|Durchgang|140|WorteImWS|0|0|0|0\n", "b1\t1|0\n"];
+        var current = D.ObjekteAlsBytes(values);
+        // The first form: the same header and values, version 1, nothing after the last value.
+        byte[] old = [.. current.AsSpan(0, current.Length - 32)];
+        old[6] = 1;
+        var export = Path.Combine(f.Root, "alt.export");
+        File.WriteAllBytes(export, old);
+
+        var entry = D.importUser(export, "Tom")!;
+
+        Assert.Equal(["s/hund\tHund\tDer Hund bellt.\t03/01/2024 00:00:00\t2"], DataFixture.ReadLines(D.currKlassePath + entry[0] + "/" + G + "/Grundwortschatz 1.txt"));
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void Only_a_regular_file_is_read_for_an_import(string source)
+    {
+        using var f = new DataFixture(1);
+        f.SelectHome();
+        var path = source switch
+        {
+            "pipe" => Path.Combine(f.Root, "anna.export"),
+            "folder" => f.Root,
+            _ => source,
+        };
+        if (source == "pipe") FileKinds.MakePipe(path);
+        List<string> Names() => [.. Directory.GetFileSystemEntries(f.Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];
+        var before = Names();
+
+        Assert.Null(D.importUser(path, "Tom"));
+        Assert.False(D.Load(path, new object?[4]));
+        Assert.Null(D.importUser(path + "/../" + Path.GetFileName(path), "Tom"));
+        Assert.False(D.importEWS(path, "Tiere"));
+        Assert.Equal(before, Names());
+        Assert.False(D.userIndex.ContainsKey("Tom"));
+    }
+
+    [Fact]
+    public void The_size_limit_holds_while_reading()
+    {
+        using var f = new DataFixture(1);
+        var path = Path.Combine(f.Root, "gross.bin");
+        File.WriteAllBytes(path, new byte[1001]);
+        Assert.Equal(1000, Trainer.Platform.FileSystem.ReadAllBytesBounded(path, 1001)!.Length - 1);
+        Assert.Throws<IOException>(() => Trainer.Platform.FileSystem.ReadAllBytesBounded(path, 1000));
+        Assert.Throws<IOException>(() => Trainer.Platform.FileSystem.ReadAllBytesBounded("/dev/zero", 1000));
+        Assert.Null(Trainer.Platform.FileSystem.ReadAllBytesBounded(path + ".fehlt", 1000));
+    }
 }

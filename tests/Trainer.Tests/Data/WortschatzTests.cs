@@ -280,7 +280,7 @@ public sealed class WortschatzTests
     }
 
     [Fact]
-    public void Any_bytes_in_a_working_copy_load_and_settle_after_one_save()
+    public void Any_bytes_in_a_working_copy_load_and_settle_after_one_save_or_are_refused_untouched()
     {
         using var f = Catalogue();
         f.NewPlayer("Anna");
@@ -295,16 +295,21 @@ public sealed class WortschatzTests
         Prop.ForAll(hostile.ToArbitrary(), bytes =>
         {
             File.WriteAllBytes(working, bytes ?? []);
-            string[] Load()
+            f.Messages.Clear();
+            string[]? Load()
             {
                 string[]? lines = null;
-                Assert.True(D.setWortList([0, 0], (_, a) => lines = a.KeyArray, false));
+                if (!D.setWortList([0, 0], (_, a) => lines = a.KeyArray, false)) return null;
                 f.Frame();
                 return lines ?? throw new InvalidOperationException("no lines reported");
             }
-            D.saveWortlist(Load().Select(Wortzeile.Lesen), working);
+            var first = Load();
+            // A file that is no word list is refused with a message and left exactly as it was.
+            if (first is null)
+                return f.Messages.Select(m => m.key).SequenceEqual([D.KeineWortlisteText]) && File.ReadAllBytes(working).AsSpan().SequenceEqual(bytes ?? []);
+            D.saveWortlist(first.Select(Wortzeile.Lesen), working);
             var once = File.ReadAllBytes(working);
-            D.saveWortlist(Load().Select(Wortzeile.Lesen), working);
+            D.saveWortlist((Load() ?? throw new InvalidOperationException("refused after one save")).Select(Wortzeile.Lesen), working);
             return once.AsSpan().SequenceEqual(File.ReadAllBytes(working));
         }).QuickCheckThrowOnFailure();
     }

@@ -52,12 +52,12 @@ public sealed class AtomicWriteTests : IDisposable
 
             var text = File.ReadAllText(target);
             Assert.True(whole.Contains(text), $"round {round}: the file holds {text.Length} characters, not a whole version");
-            // A temporary file left behind shows the kill came in the middle of a write.
+            // A temporary file left behind shows the kill came in the middle of a write; the next start removes it.
             var leftovers = Directory.GetFiles(folder, ".zokIndex.dat.*.tmp");
             if (leftovers.Length > 0)
                 killedMidWrite++;
-            foreach (var f in leftovers)
-                File.Delete(f);
+            Assert.Equal(leftovers.Order(StringComparer.Ordinal), FileSystem.RemoveLeftovers(folder).Order(StringComparer.Ordinal));
+            Assert.Equal(["zokIndex.dat"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
         }
         Assert.True(killedMidWrite > 0, "no kill landed during a write, so the test proved nothing");
     }

@@ -47,6 +47,52 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(host.quitRequested);
     }
 
+    [Fact]
+    public void A_start_removes_what_interrupted_writes_left_below_the_data_folder_and_nothing_else()
+    {
+        var data = host.dataFolder;
+        var outside = data + "-nebenan";
+        Directory.CreateDirectory(outside);
+        try
+        {
+            string[] leftovers =
+            [
+                "Userdata/home/f1/.zokIndex.dat.2147483000.0a1b2c3d.tmp",
+                "Userdata/home/f1/Grundwortschätze/.Grundwortschatz 1.txt.2147483001.deadbeef.tmp",
+                "Userdata/home/.0f8fad5b-d9cb-469f-a165-70867728950e.import/zokIndex.dat",
+            ];
+            string[] kept =
+            [
+                "Userdata/home/f1/zokIndex.dat",
+                $"Userdata/.zokIndex.dat.{Environment.ProcessId}.0a1b2c3d.tmp",
+                "Userdata/notizen.tmp",
+                "Userdata/.notizen.tmp",
+                "Userdata/.zokIndex.dat.2147483000.0A1B2C3D.tmp",
+                "Userdata/home/.klasse.import/zokIndex.dat",
+            ];
+            foreach (var f in leftovers.Concat(kept))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(data, f))!);
+                File.WriteAllText(Path.Combine(data, f), "x");
+            }
+            var far = Path.Combine(outside, ".zokIndex.dat.2147483000.0a1b2c3d.tmp");
+            File.WriteAllText(far, "x");
+            File.CreateSymbolicLink(Path.Combine(data, "Userdata", "verweis"), outside);
+
+            GameStart.Start(1, data, null);
+
+            Assert.All(leftovers, f => Assert.False(Path.Exists(Path.Combine(data, f)), f + " is still there"));
+            Assert.False(Directory.Exists(Path.Combine(data, "Userdata/home/.0f8fad5b-d9cb-469f-a165-70867728950e.import")));
+            Assert.All(kept, f => Assert.True(File.Exists(Path.Combine(data, f)), f + " was removed"));
+            Assert.True(File.Exists(far), "a file outside the data folder was removed through a link");
+            Assert.True(host.RunUntil(() => Zentrale.instance is { startSequenceDone: true }, 5));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

@@ -68,7 +68,7 @@ public sealed class IndexFileProperties : IDisposable
         if (carriageReturn) input.Add((byte)'\r');
         var data = input.ToArray();
         var byLine = new IndexMap();
-        Data.ParseIndex(Data.SplitLines(new UTF8Encoding(false).GetString(data).TrimStart('\uFEFF'), true), byLine, isUserDataIndex: false);
+        Data.ParseIndex(Data.SplitLines(Trainer.Storage.IO.Text(data), true), byLine, isUserDataIndex: false);
         return IndexFileTests.Dump(Data.ParseIndex(data)) == IndexFileTests.Dump(byLine);
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 namespace Trainer.Tests.Spine;
 
 using Trainer.Data;
+using Trainer.Platform;
 
 public sealed class IndexFileTests : IDisposable
 {
@@ -41,10 +42,21 @@ public sealed class IndexFileTests : IDisposable
         Assert.Equal(expected, Dump(ParseText(text)));
 
     [Fact]
-    public void Byte_order_mark_and_invalid_bytes_do_not_disturb_parsing()
+    public void Byte_order_mark_and_invalid_bytes_do_not_disturb_parsing_and_are_written_back_unchanged()
     {
         byte[] bytes = [0xEF, 0xBB, 0xBF, (byte)'k', (byte)'\t', (byte)'v', (byte)'\n', (byte)'x', (byte)'\t', 0xC3];
-        Assert.Equal("k=[v];x=[\uFFFD]", Dump(Data.ParseIndex(bytes)));
+        var map = Data.ParseIndex(bytes);
+        Assert.Equal("k=[v];x=[\uDCC3]", Dump(map));
+        var file = Path.Combine(Path.GetTempPath(), "rst-index-" + Guid.NewGuid().ToString("N") + ".dat");
+        try
+        {
+            FileSystem.WriteAllLines(file, Data.IndexLines(map));
+            Assert.Equal([.. bytes, (byte)'\n'], File.ReadAllBytes(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
