@@ -26,6 +26,9 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Shows the correct word after a wrong answer.</summary>
     public TextMesh? Korrekt;
 
+    /// <summary>Shows the child's wrong attempt with its mistakes marked beside the correct word; optional.</summary>
+    public Versuchsanzeige? Versuch;
+
     /// <summary>Background behind the sentence; its parent holds the whole sentence block.</summary>
     public GameObject? SatzBgrd;
 
@@ -51,6 +54,7 @@ public partial class Lernen_ZOK13 : Component
     public static List<TextMesh?> satzTexte = [];
     public static IAntwortfeld? wortFeld;
     public static TextMesh? korrektText;
+    public static Versuchsanzeige? versuchAnzeige;
     public static GameObject? satzBgrd;
     public static GameObject? okButton;
     public static SplineWalker_Target? gold;
@@ -96,6 +100,7 @@ public partial class Lernen_ZOK13 : Component
         satzTexte = Satz;
         wortFeld = Wort as IAntwortfeld ?? (Wort?.GetComponent<Editable3dText>() is { } line ? new Antwortfeld(line, WortBgrd) : null);
         korrektText = Korrekt;
+        versuchAnzeige = Versuch;
         satzBgrd = SatzBgrd;
         okButton = okBt;
         gold = Gold;
@@ -105,6 +110,7 @@ public partial class Lernen_ZOK13 : Component
         onWordMovedUp = StartReaction;
         schlossImBgrd?.Fade(0, 0.4f);
         Show(korrektText?.gameObject, false);
+        versuchAnzeige?.Verberge();
         Show(wortFeld?.gameObject, false);
         Show(SentenceBlock, false);
     }
@@ -115,6 +121,7 @@ public partial class Lernen_ZOK13 : Component
         INSTANCE = null;
         onWordMovedUp = null;
         wortFeld = null;
+        versuchAnzeige = null;
     }
 
     /// <summary>The cover strip grows with a typed answer longer than the word, so the word stays hidden.</summary>
@@ -141,6 +148,7 @@ public partial class Lernen_ZOK13 : Component
     {
         if (wortFeld is not null) wortFeld.Text = "";
         Show(korrektText?.gameObject, false);
+        versuchAnzeige?.Verberge();
         Show(wortFeld?.gameObject, false);
         Show(SentenceBlock, false);
         if (getNextUebwort() is not null)
@@ -203,6 +211,7 @@ public partial class Lernen_ZOK13 : Component
             return;
         }
         Show(korrektText?.gameObject, false);
+        versuchAnzeige?.Verberge();
         success = false;
         setSatz(_uebWort.getSatzArray(null, 127));
         firstCheck = true;
@@ -241,7 +250,15 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Lays the current sentence out again (after the keyboard was switched).</summary>
     public static void resetSatz()
     {
-        if (_uebWort is not null) setSatz(_uebWort.getSatzArray(null, 127));
+        if (_uebWort is null) return;
+        // The new layout keeps what the child sees below the sentence: the right word and a marked attempt.
+        var korrekt = korrektText?.text;
+        setSatz(_uebWort.getSatzArray(null, 127));
+        if (korrektText is not null && korrekt is not null) korrektText.text = korrekt;
+        if (!success) return;
+        Show(wortFeld?.Background, false);
+        wortFeld?.SetCursor(false);
+        ShowSolvedSentence();
     }
 
     /// <summary>Checks a typed answer (already trimmed); the first answer of a presentation counts.</summary>
@@ -262,11 +279,15 @@ public partial class Lernen_ZOK13 : Component
         {
             Show(wortFeld?.Background, false);
             wortFeld?.SetCursor(false);
+            // The attempt has done its work once the word is typed right.
+            versuchAnzeige?.Verberge();
+            ShowSolvedSentence();
         }
         else if (text != PeekAnswer && korrektText is not null)
         {
             korrektText.text = expected;
             Show(korrektText.gameObject, true);
+            versuchAnzeige?.Zeige(text, expected);
         }
         if (!firstCheck) return;
         firstCheck = false;
@@ -332,36 +353,57 @@ public partial class Lernen_ZOK13 : Component
             }
         }
         wortFeld?.Restart();
+        satzTeile = parts;
         if (sentence is not null)
         {
             sentence.text = "<Color=black>" + parts[0] + "<Color=#00000000>--</color><Color=blue>" + parts[1]
                 + "</Color><Color=#00000000>--</color>" + parts[2] + "</Color>";
-            var width = LocalWidth(sentence);
-            if (satzBgrd is not null)
-            {
-                // The sentence starts at its own x inside the block; the background spans it with a margin,
-                // the block is centred on the screen and the OK button sits to the right of the background.
-                var bgWidth = width + 0.3f;
-                var bg = satzBgrd.transform;
-                bg.localScale = bg.localScale with { X = bgWidth };
-                bg.localPosition = bg.localPosition with { X = sentence.transform.localPosition.X + width / 2 };
-                var block = bg.parent;
-                if (block is not null)
-                {
-                    // A long sentence shrinks the block so that it and the OK button stay on the screen.
-                    var fit = Math.Min(1f, MaxBlockWidth / (bgWidth + 2.2f));
-                    block.localScale = new Vector3(fit, fit, 1);
-                    block.localPosition = new Vector3(-bg.localPosition.X * fit, block.localPosition.Y, 4);
-                }
-                if (okButton is not null)
-                {
-                    var o = okButton.transform.localPosition;
-                    okButton.transform.localPosition = o with { X = bg.localPosition.X + bgWidth / 2 + 0.85f };
-                }
-            }
+            LayoutBlock(sentence);
         }
 
         static TextMesh? i0() => satzTexte.Count > 0 ? satzTexte[0] : null;
+    }
+
+    /// <summary>The parts of the sentence laid out last (line breaks already in place).</summary>
+    private static string[] satzTeile = ["", "", ""];
+
+    /// <summary>
+    /// Once the word is typed right it stands in the sentence like any other word: the room kept for the answer
+    /// field goes, so no blank is left before a full stop.
+    /// </summary>
+    private static void ShowSolvedSentence()
+    {
+        if (satzTexte.Count == 0 || satzTexte[0] is not { } sentence) return;
+        sentence.text = "<Color=black>" + satzTeile[0] + "<Color=blue>" + satzTeile[1] + "</Color>" + satzTeile[2] + "</Color>";
+        LayoutBlock(sentence);
+    }
+
+    /// <summary>Sizes the sentence background, centres the block and puts the OK button beside it.</summary>
+    private static void LayoutBlock(TextMesh sentence)
+    {
+        var width = LocalWidth(sentence);
+        if (satzBgrd is not null)
+        {
+            // The sentence starts at its own x inside the block; the background spans it with a margin,
+            // the block is centred on the screen and the OK button sits to the right of the background.
+            var bgWidth = width + 0.3f;
+            var bg = satzBgrd.transform;
+            bg.localScale = bg.localScale with { X = bgWidth };
+            bg.localPosition = bg.localPosition with { X = sentence.transform.localPosition.X + width / 2 };
+            var block = bg.parent;
+            if (block is not null)
+            {
+                // A long sentence shrinks the block so that it and the OK button stay on the screen.
+                var fit = Math.Min(1f, MaxBlockWidth / (bgWidth + 2.2f));
+                block.localScale = new Vector3(fit, fit, 1);
+                block.localPosition = new Vector3(-bg.localPosition.X * fit, block.localPosition.Y, 4);
+            }
+            if (okButton is not null)
+            {
+                var o = okButton.transform.localPosition;
+                okButton.transform.localPosition = o with { X = bg.localPosition.X + bgWidth / 2 + 0.85f };
+            }
+        }
     }
 
     /// <summary>Width of a text in its parent's units.</summary>

@@ -96,4 +96,41 @@ public sealed class PracticeEndToEndTests : IDisposable
         Assert.NotNull(Lernen_ZOK13._uebWort);
         Assert.Equal(1, Lernen_ZOK13._uebWort!.categorie);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheMarkedAttemptStaysBesideTheRightWordUntilTheWordIsTypedRight(int variant)
+    {
+        var w = Start(variant);
+        var word = Lernen_ZOK13._uebWort!;
+        var anzeige = Lernen_ZOK13.versuchAnzeige;
+        Assert.NotNull(anzeige);
+        Assert.False(anzeige!.gameObject.activeInHierarchy);
+
+        var wrong = word.wort + "x";
+        Answer(w, wrong);
+        Assert.True(anzeige.gameObject.activeInHierarchy);
+        Assert.Equal(wrong, anzeige.Versuch);
+        Assert.Equal(Markierung.Zuviel, anzeige.Marken[^1].art);
+
+        // It outlasts the boxes' reaction, a second wrong try (which it then shows) and switching the keyboard.
+        w.Run("wait 6");
+        Assert.True(anzeige.gameObject.activeInHierarchy);
+        var second = word.wort[1..];
+        Answer(w, second);
+        Assert.Equal(second, anzeige.Versuch);
+        Assert.Equal(Markierung.Fehlt, anzeige.Marken[0].art);
+        Zentrale.ShowKbd = !Zentrale.ShowKbd;
+        w.Run("wait 0.5");
+        Assert.True(anzeige.gameObject.activeInHierarchy);
+        Assert.Equal(word.wort, Lernen_ZOK13.korrektText!.text);
+
+        Answer(w, word.wort);
+        Assert.True(Lernen_ZOK13.success);
+        Assert.False(anzeige.gameObject.activeInHierarchy);
+        // The solved sentence keeps no room for the answer field: no blank before what follows the word.
+        Assert.DoesNotContain("#00000000", Lernen_ZOK13.satzTexte[0]!.text, StringComparison.Ordinal);
+        Assert.Contains("<Color=blue>" + word.wort + "</Color>", Lernen_ZOK13.satzTexte[0]!.text, StringComparison.Ordinal);
+    }
 }
