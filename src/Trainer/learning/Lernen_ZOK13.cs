@@ -48,6 +48,9 @@ public partial class Lernen_ZOK13 : Component
 
     public BlendMaterial? schlossImBgrd;
 
+    /// <summary>A small line telling how many words are left for today; optional.</summary>
+    public TextMesh? Fortschritt;
+
     // ---- module-wide state of the dialogue ----
 
     public static Lernen_ZOK13? INSTANCE;
@@ -61,6 +64,16 @@ public partial class Lernen_ZOK13 : Component
     public static Actor? g3Kisten;
     public static List<GameObject?> g3KistenBt = [];
     public static Actor? g3Karteikarte;
+    public static TextMesh? fortschrittText;
+
+    /// <summary>Variant 3: the counter on each box button (its child "Zahl"), list position = category.</summary>
+    public static List<TextMesh?> g3Zahlen = [];
+
+    // Variant 3: while the index card flies, the boxes' counters wait for it to land.
+    private static bool g3ZahlenFolgenKarte;
+
+    /// <summary>The first peek of a run explains that peeking counts as a wrong answer.</summary>
+    public static bool spickHinweisGezeigt;
 
     public static uebwort? _uebWort;
     public static bool firstCheck = true;
@@ -107,7 +120,12 @@ public partial class Lernen_ZOK13 : Component
         g3Kisten = G3_Kisten;
         g3KistenBt = G3_kistenBt;
         g3Karteikarte = G3_Karteikarte;
+        fortschrittText = Fortschritt;
+        g3Zahlen = [.. g3KistenBt.Select(static b => b?.transform.Find("Zahl")?.gameObject.GetComponent<TextMesh>())];
+        g3ZahlenFolgenKarte = false;
+        spickHinweisGezeigt = false;
         onWordMovedUp = StartReaction;
+        onCountsChanged += ZahlenZeigen;
         schlossImBgrd?.Fade(0, 0.4f);
         Show(korrektText?.gameObject, false);
         versuchAnzeige?.Verberge();
@@ -120,6 +138,9 @@ public partial class Lernen_ZOK13 : Component
         if (INSTANCE != this) return;
         INSTANCE = null;
         onWordMovedUp = null;
+        onCountsChanged -= ZahlenZeigen;
+        fortschrittText = null;
+        g3Zahlen = [];
         wortFeld = null;
         versuchAnzeige = null;
     }
@@ -153,6 +174,8 @@ public partial class Lernen_ZOK13 : Component
         Show(SentenceBlock, false);
         if (getNextUebwort() is not null)
         {
+            FortschrittZeigen();
+            G3ZahlenZeigen();
             if (string.IsNullOrEmpty(welcome))
             {
                 Zentrale.hideInfo();
@@ -215,7 +238,53 @@ public partial class Lernen_ZOK13 : Component
         success = false;
         setSatz(_uebWort.getSatzArray(null, 127));
         firstCheck = true;
+        FortschrittZeigen();
         if (playSound) playClip();
+    }
+
+    /// <summary>
+    /// How many different words are still to be served today: those in the lists of the categories that lie
+    /// ahead in today's order (the word on screen included until it is answered).
+    /// </summary>
+    public static int uebrigeWorteHeute()
+    {
+        var order = lernreihenfolgeToday;
+        var seen = new HashSet<uebwort>(ReferenceEqualityComparer.Instance);
+        for (var i = Math.Min(lernlistCounter, Math.Max(order.Length - 1, 0)); i < order.Length; i++)
+            if (order[i] is >= 0 and < 6 && lernListArray[order[i]] is { } list)
+                seen.UnionWith(list);
+        return seen.Count;
+    }
+
+    private static void ZahlenZeigen()
+    {
+        FortschrittZeigen();
+        if (g3ZahlenFolgenKarte)
+        {
+            g3ZahlenFolgenKarte = false;
+            return;
+        }
+        G3ZahlenZeigen();
+    }
+
+    private static void FortschrittZeigen()
+    {
+        if (fortschrittText is null) return;
+        var n = uebrigeWorteHeute();
+        fortschrittText.text = n switch
+        {
+            0 => "",
+            1 => Info.BuildText("noch_ein_wort", []) ?? "",
+            _ => Info.BuildText("noch_woerter", [n.ToString(System.Globalization.CultureInfo.InvariantCulture)]) ?? "",
+        };
+    }
+
+    /// <summary>Variant 3: every box button shows how many words its category holds (nothing when empty).</summary>
+    private static void G3ZahlenZeigen()
+    {
+        for (var i = 0; i < g3Zahlen.Count; i++)
+            if (g3Zahlen[i] is { } t)
+                t.text = i < wortcountArray.Length && wortcountArray[i] > 0 ? wortcountArray[i].ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
     private static void EndOfWords()
@@ -302,6 +371,12 @@ public partial class Lernen_ZOK13 : Component
         Show(wortFeld?.gameObject, !b);
         if (wortFeld is not null) wortFeld.Text = "";
         checkResult(PeekAnswer);
+        // Once the word has been shown the first time, the child learns what peeking costs.
+        if (!b && !spickHinweisGezeigt)
+        {
+            spickHinweisGezeigt = true;
+            Zentrale.showInfo(0, "spicken", "", true);
+        }
     }
 
     /// <summary>Lays a sentence out around the word and places the answer line over the gap.</summary>
@@ -439,15 +514,19 @@ public partial class Lernen_ZOK13 : Component
         var height = old == 0 && neu == 6 ? 0.1f : 0.5f;
         var d = Math.Max(card.StartAnim(1, 0.75f, true, false), 0.05f);
         var holder = card.transform.parent ?? card.transform;
-        holder.position = from.transform.position;
+        // The holder flies in front of the boxes, so the card (1.5 behind it) passes over them, not behind.
+        var vorne = new Vector3(0, 0, -2f);
+        holder.position = from.transform.position + vorne;
         card.transform.localPosition = new Vector3(0, -0.12f, 1.5f);
+        g3ZahlenFolgenKarte = true;
         var dist = Vector3.Distance(from.transform.position, to.transform.position) / 2;
-        Animations.moveTo(holder, to.transform.position, Vector3.One, Math.Max(dist / d, 0.01f), false);
+        Animations.moveTo(holder, to.transform.position + vorne, Vector3.One, Math.Max(dist / d, 0.01f), false);
         var up = Animations.move(card.transform, new Vector3(0, height, 0), 1 / d, true);
         yield return new WaitForSeconds(up);
         var down = Animations.move(card.transform, new Vector3(0, -height, 0), 1 / d, true);
         yield return new WaitForSeconds(down);
         card.StartAnim(0, 0, false, false);
+        g3ZahlenFolgenKarte = false;
         onCountsChanged?.Invoke();
     }
 }
