@@ -133,4 +133,57 @@ public sealed class PracticeEndToEndTests : IDisposable
         Assert.DoesNotContain("#00000000", Lernen_ZOK13.satzTexte[0]!.text, StringComparison.Ordinal);
         Assert.Contains("<Color=blue>" + word.wort + "</Color>", Lernen_ZOK13.satzTexte[0]!.text, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheScreenTellsHowManyWordsAreLeftForToday(int variant)
+    {
+        var w = Start(variant);
+        var all = Lernen_ZOK13.wortList.Count;
+        Assert.Equal("noch " + all + " Wörter", Lernen_ZOK13.fortschrittText!.text);
+
+        // A wrong first answer sends the word to tomorrow, a right one into the castle: either way one less today.
+        var word = Lernen_ZOK13._uebWort!;
+        Answer(w, word.wort + "x");
+        Answer(w, word.wort);
+        Assert.Equal("noch " + (all - 1) + " Wörter", Lernen_ZOK13.fortschrittText.text);
+        w.Run("key Enter\nwait 3");
+        Answer(w, Lernen_ZOK13._uebWort!.wort);
+        Assert.Equal("noch " + (all - 2) + " Wörter", Lernen_ZOK13.fortschrittText.text);
+    }
+
+    [Fact]
+    public void VariantThreesBoxesShowTheirCountsOnceTheCardHasLandedInFrontOfThem()
+    {
+        var w = Start(3);
+        var all = Lernen_ZOK13.wortList.Count;
+        Assert.Equal(7, Lernen_ZOK13.g3Zahlen.Count);
+        Assert.Equal(all.ToString(System.Globalization.CultureInfo.InvariantCulture), Lernen_ZOK13.g3Zahlen[0]!.text);
+        Assert.Equal("", Lernen_ZOK13.g3Zahlen[6]!.text);
+
+        Answer(w, Lernen_ZOK13._uebWort!.wort);
+        // The card is in the air, in front of the boxes; the counters wait for it.
+        var card = Lernen_ZOK13.g3Karteikarte!.transform.position;
+        Assert.True(card.Z < Lernen_ZOK13.g3KistenBt[0]!.transform.position.Z, $"card at z {card.Z}");
+        Assert.Equal(all.ToString(System.Globalization.CultureInfo.InvariantCulture), Lernen_ZOK13.g3Zahlen[0]!.text);
+        w.Run("wait 3");
+        Assert.Equal((all - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Lernen_ZOK13.g3Zahlen[0]!.text);
+        Assert.Equal("1", Lernen_ZOK13.g3Zahlen[6]!.text);
+    }
+
+    [Fact]
+    public void TheFirstPeekOfARunExplainsThatItCountsAsWrong()
+    {
+        var w = Start(1);
+        w.Run("click-fkt showResult\nwait 2.5");
+        Assert.True(Info.isShown);
+        Assert.Contains("zählt wie ein Fehler", Info.shownText, StringComparison.Ordinal);
+        w.Run("click-text OK\nwait 0.3");
+
+        Answer(w, Lernen_ZOK13._uebWort!.wort);
+        w.Run("key Enter\nwait 3");
+        w.Run("click-fkt showResult\nwait 2.5");
+        Assert.False(Info.isShown);
+    }
 }
