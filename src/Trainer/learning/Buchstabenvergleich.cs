@@ -35,7 +35,12 @@ public static class Buchstabenvergleich
         var b = m;
         while (a > 0 || b > 0)
         {
-            if (a > 0 && b > 0 && d[a, b] == d[a - 1, b - 1] + Kosten(versuch[a - 1], wort[b - 1]))
+            // A doubled letter is the likelier slip: "Loitte" has a t too many, not a wrong o.
+            var diagonal = a > 0 && b > 0 && d[a, b] == d[a - 1, b - 1] + Kosten(versuch[a - 1], wort[b - 1]);
+            var doppeltZuviel = a > 0 && Verdoppelt(versuch, a - 1) && d[a, b] == d[a - 1, b] + Luecke;
+            var doppeltFehlt = b > 0 && Verdoppelt(wort, b - 1) && d[a, b] == d[a, b - 1] + Luecke;
+            if (diagonal && versuch[a - 1] != wort[b - 1] && (doppeltZuviel || doppeltFehlt)) diagonal = false;
+            if (diagonal)
             {
                 var gleich = versuch[a - 1] == wort[b - 1];
                 marken.Add(new(versuch[a - 1], wort[b - 1], gleich ? Markierung.Gleich : Markierung.Falsch));
@@ -49,7 +54,7 @@ public static class Buchstabenvergleich
                 a -= 2;
                 b -= 2;
             }
-            else if (b > 0 && d[a, b] == d[a, b - 1] + Luecke)
+            else if (b > 0 && d[a, b] == d[a, b - 1] + Luecke && !(doppeltZuviel && !doppeltFehlt))
             {
                 marken.Add(new(null, wort[b - 1], Markierung.Fehlt));
                 b--;
@@ -63,6 +68,8 @@ public static class Buchstabenvergleich
         marken.Reverse();
         return marken;
     }
+
+    private static bool Verdoppelt(string s, int i) => (i > 0 && s[i - 1] == s[i]) || (i + 1 < s.Length && s[i + 1] == s[i]);
 
     private static bool IstTausch(string v, string w, int i, int j) =>
         i > 1 && j > 1 && v[i - 1] != v[i - 2] && v[i - 1] == w[j - 2] && v[i - 2] == w[j - 1];

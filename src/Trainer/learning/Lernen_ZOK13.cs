@@ -526,6 +526,8 @@ public partial class Lernen_ZOK13 : Component
         var down = Animations.move(card.transform, new Vector3(0, -height, 0), 1 / d, true);
         yield return new WaitForSeconds(down);
         card.StartAnim(0, 0, false, false);
+        // Landed: the card goes into its box again, behind the box's front and its counter.
+        holder.position = to.transform.position;
         g3ZahlenFolgenKarte = false;
         onCountsChanged?.Invoke();
     }

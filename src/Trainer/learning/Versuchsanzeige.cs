@@ -163,8 +163,8 @@ public sealed class Versuchsanzeige : Component
             if (n == striche.Count) striche.Add(NeuerStrich(n));
             var s = striche[n++];
             s.SetActive(true);
-            s.transform.localPosition = new Vector3(g.position.X + g.size.X / 2, g.position.Y + em * 0.3f, -0.05f);
-            s.transform.localScale = new Vector3(g.size.X * 1.15f, em * 0.08f, 1);
+            s.transform.localPosition = new Vector3(g.position.X + g.size.X / 2, g.position.Y + em * 0.27f, -0.05f);
+            s.transform.localScale = new Vector3(g.size.X * 1.15f, em * 0.1f, 1);
         }
         for (var i = n; i < striche.Count; i++) striche[i].SetActive(false);
     }

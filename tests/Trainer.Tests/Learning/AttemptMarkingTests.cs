@@ -28,6 +28,8 @@ public sealed class AttemptMarkingTests
     [InlineData("Fahad", "Fahrrad", "Fah+r+rad")] // two missing letters
     [InlineData("Hundd", "Hund", "Hun-dd")] // one letter too many
     [InlineData("Sonnee", "Sonne", "Sonn-ee")]
+    [InlineData("Loitte", "Leute", "L(o/e)(i/u)-tte")] // the doubled letter is the one too many
+    [InlineData("Kane", "Kanne", "Ka+nne")] // and the one missing
     [InlineData("Hnud", "Hund", "H<n/u><u/n>d")] // swapped letters
     [InlineData("hund", "Hund", "(h/H)und")] // capital letter only
     [InlineData("Baer", "Bär", "B(a/ä)-er")] // "ae" typed for the umlaut
