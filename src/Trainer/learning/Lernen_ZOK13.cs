@@ -114,6 +114,7 @@ public partial class Lernen_ZOK13 : Component
         wortFeld = Wort as IAntwortfeld ?? (Wort?.GetComponent<Editable3dText>() is { } line ? new Antwortfeld(line, WortBgrd) : null);
         korrektText = Korrekt;
         versuchAnzeige = Versuch;
+        coverOrtX = wortFeld?.Background?.transform.localPosition.X ?? 0;
         satzBgrd = SatzBgrd;
         okButton = okBt;
         gold = Gold;
@@ -151,14 +152,17 @@ public partial class Lernen_ZOK13 : Component
         if (wortFeld is not Antwortfeld a || a.Background is not { } cover || !cover.activeInHierarchy) return;
         var t = cover.transform;
         var parentScale = t.parent?.lossyScale.X ?? 1f;
-        var need = (a.TextWidth + 0.14f) / (parentScale == 0 ? 1 : parentScale);
-        if (need > t.localScale.X + 0.01f)
+        // It never gets narrower than the word's gap, and shrinks back once a long answer has been checked.
+        var need = Math.Max(coverBreite, (a.TextWidth + 0.14f) / (parentScale == 0 ? 1 : parentScale));
+        if (Math.Abs(need - t.localScale.X) > 0.01f)
         {
-            var grow = need - t.localScale.X;
             t.localScale = t.localScale with { X = need };
-            t.localPosition = t.localPosition with { X = t.localPosition.X + grow / 2 };
+            t.localPosition = t.localPosition with { X = coverOrtX + (need - coverBreite) / 2 };
         }
     }
+
+    // The cover strip's own width over the word's gap and its place in the answer field.
+    private static float coverBreite, coverOrtX;
 
     private static GameObject? SentenceBlock => satzBgrd?.transform.parent?.gameObject ?? satzBgrd;
 
@@ -424,7 +428,9 @@ public partial class Lernen_ZOK13 : Component
             if (wortFeld.Background is { } bg)
             {
                 var s = bg.transform.localScale;
-                bg.transform.localScale = s with { X = widths[1] + 0.14f };
+                coverBreite = widths[1] + 0.14f;
+                bg.transform.localScale = s with { X = coverBreite };
+                bg.transform.localPosition = bg.transform.localPosition with { X = coverOrtX };
             }
         }
         wortFeld?.Restart();

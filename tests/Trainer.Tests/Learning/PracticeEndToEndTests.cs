@@ -186,4 +186,29 @@ public sealed class PracticeEndToEndTests : IDisposable
         w.Run("click-fkt showResult\nwait 2.5");
         Assert.False(Info.isShown);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void ALongAttemptAndTheRightWordStaySideBySideWithinTheRoomBetweenTheButtons(int variant, bool keyboard)
+    {
+        var w = Start(variant);
+        Zentrale.ShowKbd = keyboard;
+        w.Run("wait 0.5");
+        var word = Lernen_ZOK13._uebWort!;
+        Answer(w, string.Concat(Enumerable.Repeat(word.wort, 8)));
+
+        var anzeige = Lernen_ZOK13.versuchAnzeige!;
+        var versuch = anzeige.Text!.GetBounds();
+        var korrekt = Lernen_ZOK13.korrektText!.GetBounds();
+        var scale = anzeige.transform.parent!.lossyScale.X;
+        Assert.True(versuch.max.X <= korrekt.min.X + 0.01f, $"attempt ends at {versuch.max.X}, the right word starts at {korrekt.min.X}");
+        Assert.True((korrekt.max.X - versuch.min.X) / scale <= anzeige.MaxBreite + 0.01f, $"the pair is {(korrekt.max.X - versuch.min.X) / scale} wide");
+        // The strip over the gap is back to the word's width once the long answer has been checked.
+        var cover = Lernen_ZOK13.wortFeld!.Background!.transform.lossyScale.X;
+        var sentence = Lernen_ZOK13.satzBgrd!.transform.lossyScale.X;
+        Assert.True(cover < sentence / 2, $"cover {cover} over a sentence of {sentence}");
+    }
 }
