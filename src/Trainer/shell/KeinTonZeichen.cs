@@ -4,8 +4,9 @@ namespace Trainer.Shell;
 
 /// <summary>
 /// Shows its <see cref="Zeichen"/> while no sound device could be opened: the crossed speaker on the practice
-/// screens, or, with <see cref="nurAufDemErstenBildschirm"/>, the notice on the login screen, which goes for the
-/// rest of the run once the child has moved on from it. A <see cref="Text"/> gets the information text "kein_ton".
+/// screens (variant 2's sits beside the points, <see cref="nurBeimUeben"/>), or, with
+/// <see cref="nurAufDemErstenBildschirm"/>, the notice on the login screen, which goes for the rest of the run once
+/// the child has moved on from it. A <see cref="Text"/> gets the information text "kein_ton".
 /// </summary>
 public sealed class KeinTonZeichen : Component
 {
@@ -14,6 +15,9 @@ public sealed class KeinTonZeichen : Component
     public TextMesh? Text;
 
     public bool nurAufDemErstenBildschirm;
+
+    /// <summary>Only on the practice screen (for a sign on something every screen shows).</summary>
+    public bool nurBeimUeben;
 
     public const string Meldung = "kein_ton";
 
@@ -26,7 +30,7 @@ public sealed class KeinTonZeichen : Component
     {
         if (Zeichen is null) return;
         if (nurAufDemErstenBildschirm && Audio.deviceMissing && Login.state > 0) ersterBildschirmVerlassen = true;
-        var zeigen = Audio.deviceMissing && !(nurAufDemErstenBildschirm && ersterBildschirmVerlassen);
+        var zeigen = Audio.deviceMissing && !(nurAufDemErstenBildschirm && ersterBildschirmVerlassen) && (!nurBeimUeben || Login.state == 3);
         if (zeigen && Text is not null && Text.text.Length == 0 && Info.BuildText(Meldung, []) is { } t) Text.text = t;
         if (Zeichen.activeSelf != zeigen) Zeichen.SetActive(zeigen);
     }

@@ -57,4 +57,18 @@ public sealed class NoSoundNoticeTests : IDisposable
         Assert.False(Find("Login/Lernbereich/Eingabe/Nochmal/KeinTon").activeInHierarchy);
         Assert.False(Find("Login/Screen_0/KeinTon/Meldung").activeSelf);
     }
+
+    [Fact]
+    public void VariantTwoCrossesOutTheSpeakerBesideThePointsInTheForestOnly()
+    {
+        world = new LoginWorld(2);
+        GameModules.InstallAll();
+        Audio.deviceMissing = true;
+        var cross = Find("Login/Main Camera/Bt_points/KeinTon");
+        world.Run(LoginWorld.CreateMia);
+        Assert.False(cross.activeInHierarchy);
+
+        world.Run("click-text Fuchswald\nwait 4\nexpect-screen 3");
+        Assert.True(cross.activeInHierarchy);
+    }
 }
