@@ -61,6 +61,8 @@ internal sealed class DesktopHost : IScriptHost
         var audio = RaylibAudio.TryOpen();
         if (audio is not null)
             Trainer.Platform.Audio.backend = audio;
+        else
+            Trainer.Platform.Audio.deviceMissing = true;
         Application.openUrlHandler = OpenInBrowser;
         Stage("audio");
         // The scene loads (and its fonts are rasterised) while the window opens: neither needs the other.

@@ -47,10 +47,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         try
         {
+            // The search for a device is quiet; a failed one is reported in one line below.
+            AlsaMeldungen.Stumm();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
                 return new RaylibAudio();
-            Log.Info("No sound device; running silently.");
+            Console.Error.WriteLine("Kein Ton: Es wurde kein Audiogerät gefunden. Das Spiel läuft ohne Ton.");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

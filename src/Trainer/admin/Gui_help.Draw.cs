@@ -68,8 +68,24 @@ public sealed partial class Gui_help
         if (!page.StartsWith(open, StringComparison.Ordinal)) return ("", page);
         var end = page.IndexOf(close, StringComparison.Ordinal);
         if (end < 0) return ("", page);
-        return ("<color=#6b3f12>" + page[open.Length..end] + "</color>", page[(end + close.Length)..].TrimEnd('\n'));
+        return ("<color=#6b3f12>" + Seitentitel(page[open.Length..end]) + "</color>", page[(end + close.Length)..].TrimEnd('\n'));
     }
+
+    /// <summary>
+    /// The heading a child reads for a page. Screen pages are keyed by the screen's inner name ("Lernbereich"),
+    /// which is no word for a child; the page itself keeps its key.
+    /// </summary>
+    public static string Seitentitel(string key) => key switch
+    {
+        "Lernbereich" => Shell.Zentrale.getZOK() == 2 ? "Wörter bauen" : "Üben",
+        "Wortschatzauswahl" => "Was möchtest du üben?",
+        "Park, Terrasse, Wälder, Schiff, Türme" => "Belobigungen",
+        "Scene" => "Ein Ort zum Entdecken",
+        "Übersicht über die Lichtung" => "Die Lichtung",
+        "Detailbereiche auf der Lichtung" => "Auf der Lichtung",
+        "Anzeige der gelernten Wörter" => "Deine gelernten Wörter",
+        _ => key,
+    };
 
     /// <summary>
     /// A finger lifted in the screen rectangle (x, 10, 240, button height) counted from the lower left corner:

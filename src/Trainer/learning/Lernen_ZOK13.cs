@@ -26,6 +26,9 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Shows the correct word after a wrong answer.</summary>
     public TextMesh? Korrekt;
 
+    /// <summary>Shows the child's wrong attempt with its mistakes marked beside the correct word; optional.</summary>
+    public Versuchsanzeige? Versuch;
+
     /// <summary>Background behind the sentence; its parent holds the whole sentence block.</summary>
     public GameObject? SatzBgrd;
 
@@ -45,18 +48,32 @@ public partial class Lernen_ZOK13 : Component
 
     public BlendMaterial? schlossImBgrd;
 
+    /// <summary>A small line telling how many words are left for today; optional.</summary>
+    public TextMesh? Fortschritt;
+
     // ---- module-wide state of the dialogue ----
 
     public static Lernen_ZOK13? INSTANCE;
     public static List<TextMesh?> satzTexte = [];
     public static IAntwortfeld? wortFeld;
     public static TextMesh? korrektText;
+    public static Versuchsanzeige? versuchAnzeige;
     public static GameObject? satzBgrd;
     public static GameObject? okButton;
     public static SplineWalker_Target? gold;
     public static Actor? g3Kisten;
     public static List<GameObject?> g3KistenBt = [];
     public static Actor? g3Karteikarte;
+    public static TextMesh? fortschrittText;
+
+    /// <summary>Variant 3: the counter on each box button (its child "Zahl"), list position = category.</summary>
+    public static List<TextMesh?> g3Zahlen = [];
+
+    // Variant 3: while the index card flies, the boxes' counters wait for it to land.
+    private static bool g3ZahlenFolgenKarte;
+
+    /// <summary>The first peek of a run explains that peeking counts as a wrong answer.</summary>
+    public static bool spickHinweisGezeigt;
 
     public static uebwort? _uebWort;
     public static bool firstCheck = true;
@@ -96,15 +113,23 @@ public partial class Lernen_ZOK13 : Component
         satzTexte = Satz;
         wortFeld = Wort as IAntwortfeld ?? (Wort?.GetComponent<Editable3dText>() is { } line ? new Antwortfeld(line, WortBgrd) : null);
         korrektText = Korrekt;
+        versuchAnzeige = Versuch;
+        coverOrtX = wortFeld?.Background?.transform.localPosition.X ?? 0;
         satzBgrd = SatzBgrd;
         okButton = okBt;
         gold = Gold;
         g3Kisten = G3_Kisten;
         g3KistenBt = G3_kistenBt;
         g3Karteikarte = G3_Karteikarte;
+        fortschrittText = Fortschritt;
+        g3Zahlen = [.. g3KistenBt.Select(static b => b?.transform.Find("Zahl")?.gameObject.GetComponent<TextMesh>())];
+        g3ZahlenFolgenKarte = false;
+        spickHinweisGezeigt = false;
         onWordMovedUp = StartReaction;
+        onCountsChanged += ZahlenZeigen;
         schlossImBgrd?.Fade(0, 0.4f);
         Show(korrektText?.gameObject, false);
+        versuchAnzeige?.Verberge();
         Show(wortFeld?.gameObject, false);
         Show(SentenceBlock, false);
     }
@@ -114,7 +139,11 @@ public partial class Lernen_ZOK13 : Component
         if (INSTANCE != this) return;
         INSTANCE = null;
         onWordMovedUp = null;
+        onCountsChanged -= ZahlenZeigen;
+        fortschrittText = null;
+        g3Zahlen = [];
         wortFeld = null;
+        versuchAnzeige = null;
     }
 
     /// <summary>The cover strip grows with a typed answer longer than the word, so the word stays hidden.</summary>
@@ -123,14 +152,17 @@ public partial class Lernen_ZOK13 : Component
         if (wortFeld is not Antwortfeld a || a.Background is not { } cover || !cover.activeInHierarchy) return;
         var t = cover.transform;
         var parentScale = t.parent?.lossyScale.X ?? 1f;
-        var need = (a.TextWidth + 0.14f) / (parentScale == 0 ? 1 : parentScale);
-        if (need > t.localScale.X + 0.01f)
+        // It never gets narrower than the word's gap, and shrinks back once a long answer has been checked.
+        var need = Math.Max(coverBreite, (a.TextWidth + 0.14f) / (parentScale == 0 ? 1 : parentScale));
+        if (Math.Abs(need - t.localScale.X) > 0.01f)
         {
-            var grow = need - t.localScale.X;
             t.localScale = t.localScale with { X = need };
-            t.localPosition = t.localPosition with { X = t.localPosition.X + grow / 2 };
+            t.localPosition = t.localPosition with { X = coverOrtX + (need - coverBreite) / 2 };
         }
     }
+
+    // The cover strip's own width over the word's gap and its place in the answer field.
+    private static float coverBreite, coverOrtX;
 
     private static GameObject? SentenceBlock => satzBgrd?.transform.parent?.gameObject ?? satzBgrd;
 
@@ -141,10 +173,13 @@ public partial class Lernen_ZOK13 : Component
     {
         if (wortFeld is not null) wortFeld.Text = "";
         Show(korrektText?.gameObject, false);
+        versuchAnzeige?.Verberge();
         Show(wortFeld?.gameObject, false);
         Show(SentenceBlock, false);
         if (getNextUebwort() is not null)
         {
+            FortschrittZeigen();
+            G3ZahlenZeigen();
             if (string.IsNullOrEmpty(welcome))
             {
                 Zentrale.hideInfo();
@@ -203,11 +238,58 @@ public partial class Lernen_ZOK13 : Component
             return;
         }
         Show(korrektText?.gameObject, false);
+        versuchAnzeige?.Verberge();
         success = false;
         setSatz(_uebWort.getSatzArray(null, 127));
         LautsprecherZeigen(_uebWort);
         firstCheck = true;
+        FortschrittZeigen();
         if (playSound) playClip();
+    }
+
+    /// <summary>
+    /// How many different words are still to be served today: those in the lists of the categories that lie
+    /// ahead in today's order (the word on screen included until it is answered).
+    /// </summary>
+    public static int uebrigeWorteHeute()
+    {
+        var order = lernreihenfolgeToday;
+        var seen = new HashSet<uebwort>(ReferenceEqualityComparer.Instance);
+        for (var i = Math.Min(lernlistCounter, Math.Max(order.Length - 1, 0)); i < order.Length; i++)
+            if (order[i] is >= 0 and < 6 && lernListArray[order[i]] is { } list)
+                seen.UnionWith(list);
+        return seen.Count;
+    }
+
+    private static void ZahlenZeigen()
+    {
+        FortschrittZeigen();
+        if (g3ZahlenFolgenKarte)
+        {
+            g3ZahlenFolgenKarte = false;
+            return;
+        }
+        G3ZahlenZeigen();
+    }
+
+    private static void FortschrittZeigen()
+    {
+        if (fortschrittText is null) return;
+        var n = uebrigeWorteHeute();
+        fortschrittText.text = n switch
+        {
+            0 => "",
+            1 => Info.BuildText("noch_ein_wort", []) ?? "",
+            _ => Info.BuildText("noch_woerter", [n.ToString(System.Globalization.CultureInfo.InvariantCulture)]) ?? "",
+        };
+    }
+
+    /// <summary>Variant 3: every box button shows how many words its category holds (nothing when empty).</summary>
+    private static void G3ZahlenZeigen()
+    {
+        for (var i = 0; i < g3Zahlen.Count; i++)
+            if (g3Zahlen[i] is { } t)
+                t.text = i < wortcountArray.Length && wortcountArray[i] > 0 ? wortcountArray[i].ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
     private static void EndOfWords()
@@ -242,7 +324,15 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Lays the current sentence out again (after the keyboard was switched).</summary>
     public static void resetSatz()
     {
-        if (_uebWort is not null) setSatz(_uebWort.getSatzArray(null, 127));
+        if (_uebWort is null) return;
+        // The new layout keeps what the child sees below the sentence: the right word and a marked attempt.
+        var korrekt = korrektText?.text;
+        setSatz(_uebWort.getSatzArray(null, 127));
+        if (korrektText is not null && korrekt is not null) korrektText.text = korrekt;
+        if (!success) return;
+        Show(wortFeld?.Background, false);
+        wortFeld?.SetCursor(false);
+        ShowSolvedSentence();
     }
 
     /// <summary>Checks a typed answer (already trimmed); the first answer of a presentation counts.</summary>
@@ -263,11 +353,15 @@ public partial class Lernen_ZOK13 : Component
         {
             Show(wortFeld?.Background, false);
             wortFeld?.SetCursor(false);
+            // The attempt has done its work once the word is typed right.
+            versuchAnzeige?.Verberge();
+            ShowSolvedSentence();
         }
         else if (text != PeekAnswer && korrektText is not null)
         {
             korrektText.text = expected;
             Show(korrektText.gameObject, true);
+            versuchAnzeige?.Zeige(text, expected);
         }
         if (!firstCheck) return;
         firstCheck = false;
@@ -282,6 +376,12 @@ public partial class Lernen_ZOK13 : Component
         Show(wortFeld?.gameObject, !b);
         if (wortFeld is not null) wortFeld.Text = "";
         checkResult(PeekAnswer);
+        // Once the word has been shown the first time, the child learns what peeking costs.
+        if (!b && !spickHinweisGezeigt)
+        {
+            spickHinweisGezeigt = true;
+            Zentrale.showInfo(0, "spicken", "", true);
+        }
     }
 
     /// <summary>Lays a sentence out around the word and places the answer line over the gap.</summary>
@@ -329,40 +429,63 @@ public partial class Lernen_ZOK13 : Component
             if (wortFeld.Background is { } bg)
             {
                 var s = bg.transform.localScale;
-                bg.transform.localScale = s with { X = widths[1] + 0.14f };
+                coverBreite = widths[1] + 0.14f;
+                bg.transform.localScale = s with { X = coverBreite };
+                bg.transform.localPosition = bg.transform.localPosition with { X = coverOrtX };
             }
         }
         wortFeld?.Restart();
+        satzTeile = parts;
         if (sentence is not null)
         {
             sentence.text = "<Color=black>" + parts[0] + "<Color=#00000000>--</color><Color=blue>" + parts[1]
                 + "</Color><Color=#00000000>--</color>" + parts[2] + "</Color>";
-            var width = LocalWidth(sentence);
-            if (satzBgrd is not null)
-            {
-                // The sentence starts at its own x inside the block; the background spans it with a margin,
-                // the block is centred on the screen and the OK button sits to the right of the background.
-                var bgWidth = width + 0.3f;
-                var bg = satzBgrd.transform;
-                bg.localScale = bg.localScale with { X = bgWidth };
-                bg.localPosition = bg.localPosition with { X = sentence.transform.localPosition.X + width / 2 };
-                var block = bg.parent;
-                if (block is not null)
-                {
-                    // A long sentence shrinks the block so that it and the OK button stay on the screen.
-                    var fit = Math.Min(1f, MaxBlockWidth / (bgWidth + 2.2f));
-                    block.localScale = new Vector3(fit, fit, 1);
-                    block.localPosition = new Vector3(-bg.localPosition.X * fit, block.localPosition.Y, 4);
-                }
-                if (okButton is not null)
-                {
-                    var o = okButton.transform.localPosition;
-                    okButton.transform.localPosition = o with { X = bg.localPosition.X + bgWidth / 2 + 0.85f };
-                }
-            }
+            LayoutBlock(sentence);
         }
 
         static TextMesh? i0() => satzTexte.Count > 0 ? satzTexte[0] : null;
+    }
+
+    /// <summary>The parts of the sentence laid out last (line breaks already in place).</summary>
+    private static string[] satzTeile = ["", "", ""];
+
+    /// <summary>
+    /// Once the word is typed right it stands in the sentence like any other word: the room kept for the answer
+    /// field goes, so no blank is left before a full stop.
+    /// </summary>
+    private static void ShowSolvedSentence()
+    {
+        if (satzTexte.Count == 0 || satzTexte[0] is not { } sentence) return;
+        sentence.text = "<Color=black>" + satzTeile[0] + "<Color=blue>" + satzTeile[1] + "</Color>" + satzTeile[2] + "</Color>";
+        LayoutBlock(sentence);
+    }
+
+    /// <summary>Sizes the sentence background, centres the block and puts the OK button beside it.</summary>
+    private static void LayoutBlock(TextMesh sentence)
+    {
+        var width = LocalWidth(sentence);
+        if (satzBgrd is not null)
+        {
+            // The sentence starts at its own x inside the block; the background spans it with a margin,
+            // the block is centred on the screen and the OK button sits to the right of the background.
+            var bgWidth = width + 0.3f;
+            var bg = satzBgrd.transform;
+            bg.localScale = bg.localScale with { X = bgWidth };
+            bg.localPosition = bg.localPosition with { X = sentence.transform.localPosition.X + width / 2 };
+            var block = bg.parent;
+            if (block is not null)
+            {
+                // A long sentence shrinks the block so that it and the OK button stay on the screen.
+                var fit = Math.Min(1f, MaxBlockWidth / (bgWidth + 2.2f));
+                block.localScale = new Vector3(fit, fit, 1);
+                block.localPosition = new Vector3(-bg.localPosition.X * fit, block.localPosition.Y, 4);
+            }
+            if (okButton is not null)
+            {
+                var o = okButton.transform.localPosition;
+                okButton.transform.localPosition = o with { X = bg.localPosition.X + bgWidth / 2 + 0.85f };
+            }
+        }
     }
 
     /// <summary>Width of a text in its parent's units.</summary>
@@ -398,15 +521,21 @@ public partial class Lernen_ZOK13 : Component
         var height = old == 0 && neu == 6 ? 0.1f : 0.5f;
         var d = Math.Max(card.StartAnim(1, 0.75f, true, false), 0.05f);
         var holder = card.transform.parent ?? card.transform;
-        holder.position = from.transform.position;
+        // The holder flies in front of the boxes, so the card (1.5 behind it) passes over them, not behind.
+        var vorne = new Vector3(0, 0, -2f);
+        holder.position = from.transform.position + vorne;
         card.transform.localPosition = new Vector3(0, -0.12f, 1.5f);
+        g3ZahlenFolgenKarte = true;
         var dist = Vector3.Distance(from.transform.position, to.transform.position) / 2;
-        Animations.moveTo(holder, to.transform.position, Vector3.One, Math.Max(dist / d, 0.01f), false);
+        Animations.moveTo(holder, to.transform.position + vorne, Vector3.One, Math.Max(dist / d, 0.01f), false);
         var up = Animations.move(card.transform, new Vector3(0, height, 0), 1 / d, true);
         yield return new WaitForSeconds(up);
         var down = Animations.move(card.transform, new Vector3(0, -height, 0), 1 / d, true);
         yield return new WaitForSeconds(down);
         card.StartAnim(0, 0, false, false);
+        // Landed: the card goes into its box again, behind the box's front and its counter.
+        holder.position = to.transform.position;
+        g3ZahlenFolgenKarte = false;
         onCountsChanged?.Invoke();
     }
 }

@@ -5,6 +5,9 @@ public static class Audio
 {
     public static IAudioBackend backend { get; set; } = new SilentAudio();
 
+    /// <summary>True when sound should play but no sound device could be opened (the game then says so).</summary>
+    public static bool deviceMissing { get; set; }
+
     /// <summary>Names of the clips played, in order (tests read it; kept short).</summary>
     public static List<string> played { get; } = [];
 
@@ -18,6 +21,7 @@ public static class Audio
     public static void Reset()
     {
         backend = new SilentAudio();
+        deviceMissing = false;
         played.Clear();
     }
 }

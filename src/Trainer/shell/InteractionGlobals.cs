@@ -15,5 +15,6 @@ public static class InteractionGlobals
         Login.ResetPlayers();
         FktHooks.Reset();
         Buttons_Fkt.ClearSwitchText();
+        KeinTonZeichen.ResetGlobals();
     }
 }

@@ -92,7 +92,7 @@ public sealed class CastleTests : IDisposable
 
         // The wall itself explains what it shows.
         w.Run("click /Login/Screen_6/Hintergrund\nwait 0.3");
-        Assert.Contains("ersten Durchgang", Info.shownText, StringComparison.Ordinal);
+        Assert.Contains("ersten Runde", Info.shownText, StringComparison.Ordinal);
         w.Run("click-text OK\nwait 0.3");
 
         // A stone shows its sentence in the message panel.

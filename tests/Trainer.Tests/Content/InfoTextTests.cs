@@ -59,6 +59,10 @@ public class InfoTextTests
     [InlineData("pwd_text_scool", 0, true)]
     [InlineData("pwd_subtext_scool", 0, true)]
     [InlineData("pwd_subtext", 0, true)]
+    [InlineData("kein_ton", 0, true)]
+    [InlineData("noch_woerter", 1, true)]
+    [InlineData("noch_ein_wort", 0, true)]
+    [InlineData("spicken", 0)]
     public void A_message_key_has_its_text_with_the_insets_its_caller_fills(string key, int insets, bool oneLine = false)
     {
         var texts = Catalogue13.InfoTexts();

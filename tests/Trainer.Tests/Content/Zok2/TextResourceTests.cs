@@ -23,6 +23,7 @@ public partial class TextResourceTests
     // Key and the number of values that carry an "<inset>" for the caller to fill.
     [Theory]
     [InlineData("quit", 0)]
+    [InlineData("kein_ton", 0)]
     [InlineData("pwd", 0)]
     [InlineData("remove", 0)]
     [InlineData("wrong_password", 0)]
