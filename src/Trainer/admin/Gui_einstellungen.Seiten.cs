@@ -214,7 +214,7 @@ public sealed partial class Gui_einstellungen
         if (trimmed.Length == 0) return "Geben Sie einen Namen \nfür den neuen Benutzer ein.";
         if (tempUserIndex!.ContainsKey(trimmed) || trimmed == Data.Data.ClassString) return "Der Benutzer \"" + trimmed + "\" existiert schon.";
         if (Data.Data.UserExist(trimmed)) return "Der Benutzer \"" + trimmed + "\" existiert noch.\nSie müssen noch \"Speichern\"";
-        if (!Data.Data.IsIndexSafe(trimmed)) return "Der Name darf keine Tabulatoren oder senkrechten Striche enthalten.";
+        if (Data.Data.PruefeSpielername(trimmed) is var f and not NamensFehler.Keiner) return Data.Data.NamensFehlerText(f, false);
         var max = GameSettings.current.maxPlayersPerClass;
         if (max > 0 && players >= max) return "Die Klasse hat schon " + max.ToString(CultureInfo.InvariantCulture) + " Schüler, mehr sind nicht möglich.";
         return null;
@@ -352,7 +352,7 @@ public sealed partial class Gui_einstellungen
         }
         if (changed && okButton(selectedEdit == 100 ? "Übernehmen" : "Speichern", 150))
         {
-            Save();
+            if (!Save()) return;
             if (selectedEdit != 100) changed = false;
             else
             {
@@ -364,15 +364,20 @@ public sealed partial class Gui_einstellungen
             GUI.Label(new Rect(w / 2f + 5, height - elementHeight - 10, w / 2f - 15, elementHeight), savedNotice, GUI.skin.GetStyle("blackLabel"));
     }
 
-    /// <summary>Writes the current page's edits through the data layer.</summary>
-    private void Save()
+    /// <summary>Writes the current page's edits through the data layer; false when they were refused (the page says why).</summary>
+    private bool Save()
     {
         switch (selectedEdit)
         {
             case 100:
                 EigeneWSHooks.setTemplist();
-                return;
+                return true;
             case 0:
+                if (PasswordProblem() is { } problem)
+                {
+                    pageNotice = problem;
+                    return false;
+                }
                 SavePlayers();
                 break;
             case 2:
@@ -397,6 +402,25 @@ public sealed partial class Gui_einstellungen
         }
         savedNotice = "Gespeichert.";
         savedNoticeTime = Time.time + 2.5f;
+        pageNotice = "";
+        return true;
+    }
+
+    /// <summary>
+    /// The passwords as they will be stored: blanks at the ends removed. Null when all can be stored; otherwise why
+    /// the first one that cannot (the page says so and nothing is written).
+    /// </summary>
+    private string? PasswordProblem()
+    {
+        if (tempUserIndex is null) return null;
+        foreach (var (name, values) in tempUserIndex)
+        {
+            if (values.Count < 2) continue;
+            values[1] = values[1].Trim();
+            if (Data.Data.PruefePasswort(values[1]) is var f and not NamensFehler.Keiner)
+                return "Schüler \"" + name + "\": " + Data.Data.NamensFehlerText(f, true);
+        }
+        return null;
     }
 
     private void SavePlayers()

@@ -45,6 +45,15 @@ public sealed class GameSettings
     /// <summary>Most players a class may hold (the new-player button hides at this number).</summary>
     public int maxPlayersPerClass { get; set; } = 30;
 
+    /// <summary>
+    /// An adult has chosen the settings password, or chosen to go on without one. Until then an empty class
+    /// password does not open the settings: they first ask for one.
+    /// </summary>
+    public bool settingsPasswordChosen { get; set; }
+
+    // The file could not be read: it is the adult's to mend, so it is not written over.
+    private bool unreadable;
+
     /// <summary>The settings of the running game (defaults until <see cref="Load"/>).</summary>
     public static GameSettings current { get; set; } = new();
 
@@ -82,7 +91,31 @@ public sealed class GameSettings
         catch (JsonException e)
         {
             Log.Warning($"settings file '{path}' is not valid, defaults are used: {e.Message}");
-            return new GameSettings();
+            return new GameSettings { unreadable = true };
+        }
+    }
+
+    /// <summary>
+    /// Notes in the settings file of <paramref name="folder"/> that an adult has chosen the settings password (or none).
+    /// False when it could not be written; the choice then holds for this run only.
+    /// </summary>
+    public static bool MarkPasswordChosen(string folder)
+    {
+        current.settingsPasswordChosen = true;
+        if (current.unreadable)
+        {
+            Log.Warning("settings file is not valid and is left as it is; the password choice is not stored");
+            return false;
+        }
+        try
+        {
+            FileSystem.WriteAllText(Path.Combine(folder, FileName), JsonSerializer.Serialize(current, jsonOptions) + "\n", byteOrderMark: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("settings could not be written: " + e.Message);
+            return false;
         }
     }
 

@@ -21,6 +21,8 @@ public sealed class AdminWorld : IDisposable
         Write(Path.Combine(dataFolder, "Userdata", "zokIndex.dat"), "home\t" + classValues);
         Write(Path.Combine(home, "zokIndex.dat"), playerLines);
         Write(Path.Combine(home, "belobigungen_zokIndex.dat"));
+        // An installation whose adult has already chosen the settings password (or none).
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName), "{ \"settingsPasswordChosen\": true }\n");
         world = Start(dataFolder);
     }
 
@@ -33,6 +35,8 @@ public sealed class AdminWorld : IDisposable
     private static LoginWorld Start(string folder)
     {
         ResetDialogs();
+        // As the game starts: the settings of the data folder are read first.
+        GameSettings.current = GameSettings.Load(folder);
         var w = new LoginWorld(1, folder);
         GameModules.InstallAll();
         return w;
