@@ -136,7 +136,6 @@ public static partial class Data
     /// </summary>
     public static List<string>? importUser(string filepath, string username)
     {
-        username = username?.Trim() ?? "";
         if (!IstGueltigerSpielername(username) || currKlassePath.Length == 0) return null;
         var oa = new object?[4];
         if (!Load(filepath, oa)) return null;

@@ -46,7 +46,8 @@ public sealed class Button_menu : Buttons_Fkt
         else if (!Login.kbdNeeded) list.Remove(2);
         if (Login.currStatename == "Anmeldung") list.Remove(0);
         if (Data.Data.helpDic.ContainsKey(Login.currStatename)) list.Insert(0, 7);
-        if (toolCount > 8 && list.Contains(5)) list.Add(8);
+        // The handbook only where there is one to open.
+        if (toolCount > 8 && list.Contains(5) && Zentrale.handbuchURL.Length > 0) list.Add(8);
         // Tool 9, the adults' settings, is offered on the login screen only.
         if (toolCount > 9 && Login.state == 0) list.Add(9);
         return list;

@@ -33,8 +33,14 @@ public sealed class GameSettings
     /// <summary>Master password for resetting the default class's password; none by default.</summary>
     public string? masterPassword { get; set; }
 
-    /// <summary>Host of the handbook pages, without a trailing "/".</summary>
-    public string handbookHost { get; set; } = "https://www.rechtschreibtrainer.example";
+    /// <summary>
+    /// Host of the handbook pages, without a trailing "/"; empty opens the handbook that ships with the game
+    /// (below the resources' "handbuch" folder).
+    /// </summary>
+    public string handbookHost { get; set; } = "";
+
+    /// <summary>The host earlier versions wrote into the settings file, which serves no pages: read as empty.</summary>
+    private const string FormerHandbookHost = "https://www.rechtschreibtrainer.example";
 
     /// <summary>The publisher's web address shown on the imprint page.</summary>
     public string publisherUrl { get; set; } = "https://www.rechtschreibtrainer.example";
@@ -126,7 +132,7 @@ public sealed class GameSettings
         accountServer = WithSlash(string.IsNullOrWhiteSpace(accountServer) ? d.accountServer : accountServer.Trim());
         if (string.IsNullOrEmpty(secretKey)) secretKey = d.secretKey;
         if (string.IsNullOrWhiteSpace(masterPassword)) masterPassword = null;
-        handbookHost = string.IsNullOrWhiteSpace(handbookHost) ? d.handbookHost : handbookHost.Trim().TrimEnd('/');
+        handbookHost = string.IsNullOrWhiteSpace(handbookHost) || handbookHost.Trim().TrimEnd('/') == FormerHandbookHost ? d.handbookHost : handbookHost.Trim().TrimEnd('/');
         if (string.IsNullOrWhiteSpace(publisherUrl)) publisherUrl = d.publisherUrl;
         if (string.IsNullOrWhiteSpace(privacyUrl)) privacyUrl = d.privacyUrl;
         if (maxPlayersPerClass <= 0) maxPlayersPerClass = d.maxPlayersPerClass;
