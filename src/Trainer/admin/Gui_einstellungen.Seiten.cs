@@ -415,7 +415,8 @@ public sealed partial class Gui_einstellungen
         if (tempUserIndex is null) return null;
         foreach (var (name, values) in tempUserIndex)
         {
-            if (values.Count < 2) continue;
+            // A password as the player index already holds it is read back unchanged: only edited ones are checked.
+            if (values.Count < 2 || (Data.Data.userIndex.TryGetValue(name, out var before) && before.Count > 1 && before[1] == values[1])) continue;
             values[1] = values[1].Trim();
             if (Data.Data.PruefePasswort(values[1]) is var f and not NamensFehler.Keiner)
                 return "Schüler \"" + name + "\": " + Data.Data.NamensFehlerText(f, true);

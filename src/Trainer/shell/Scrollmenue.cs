@@ -38,8 +38,17 @@ public sealed class Scrollmenue : Component
     // Entry centres a rounding error beyond the window's edge still count as inside it.
     private const float Slack = 0.01f;
 
-    // Tint of the marked entry: warm yellow over the button's picture.
-    private static readonly Color FocusTint = new(1f, 0.78f, 0.2f, 0.55f);
+    /// <summary>Tint of the marked entry: warm yellow over the button's picture.</summary>
+    public static readonly Color FocusTint = new(1f, 0.78f, 0.2f, 0.55f);
+
+    /// <summary>
+    /// A list was dragged since the pointer went down: lifting the finger ends the drag and chooses nothing (the
+    /// per-frame loop clears it when a new press begins).
+    /// </summary>
+    public static bool draggedSincePress;
+
+    // How far the content must follow the finger before the press counts as a drag, in world units.
+    private const float DragThreshold = 0.2f;
 
     private OverButton? marked;
     private bool dragSurface;
@@ -234,10 +243,12 @@ public sealed class Scrollmenue : Component
         {
             // The content follows the finger.
             if (planefactor < 0) sliderposition = dragStartSlider + (parentY - dragStartY) / planefactor;
+            if (MathF.Abs(parentY - dragStartY) > DragThreshold) draggedSincePress = true;
         }
         else
         {
             sliderposition = parentY - parentPos.Y;
+            draggedSincePress = true;
         }
         MoveContent();
     }

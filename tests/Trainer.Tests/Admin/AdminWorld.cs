@@ -32,6 +32,10 @@ public sealed class AdminWorld : IDisposable
         world = Start(folder);
     }
 
+    /// <summary>A new installation: an empty data folder, the first-start files written by the game itself.</summary>
+    public static AdminWorld FreshInstall() =>
+        new(Path.Combine(Path.GetTempPath(), "admin-tests-" + Guid.NewGuid().ToString("N")));
+
     private static LoginWorld Start(string folder)
     {
         ResetDialogs();
