@@ -211,12 +211,13 @@ public sealed partial class Gui_einstellungen
     private string? NewPlayerHint(string name, int players)
     {
         var trimmed = name.TrimEnd();
+        var max = GameSettings.current.maxPlayersPerClass;
+        // A full class says so before the adult types a name for nothing.
+        if (max > 0 && players >= max) return "Die Klasse hat schon " + max.ToString(CultureInfo.InvariantCulture) + " Schüler, mehr sind nicht möglich.";
         if (trimmed.Length == 0) return "Geben Sie einen Namen \nfür den neuen Benutzer ein.";
         if (tempUserIndex!.ContainsKey(trimmed) || trimmed == Data.Data.ClassString) return "Der Benutzer \"" + trimmed + "\" existiert schon.";
         if (Data.Data.UserExist(trimmed)) return "Der Benutzer \"" + trimmed + "\" existiert noch.\nSie müssen noch \"Speichern\"";
         if (Data.Data.PruefeSpielername(trimmed) is var f and not NamensFehler.Keiner) return Data.Data.NamensFehlerText(f, false);
-        var max = GameSettings.current.maxPlayersPerClass;
-        if (max > 0 && players >= max) return "Die Klasse hat schon " + max.ToString(CultureInfo.InvariantCulture) + " Schüler, mehr sind nicht möglich.";
         return null;
     }
 

@@ -38,8 +38,8 @@ public sealed class Scrollmenue : Component
     // Entry centres a rounding error beyond the window's edge still count as inside it.
     private const float Slack = 0.01f;
 
-    /// <summary>Tint of the marked entry: warm yellow over the button's picture.</summary>
-    public static readonly Color FocusTint = new(1f, 0.78f, 0.2f, 0.55f);
+    /// <summary>Tint of the marked entry: its picture turns warm yellow.</summary>
+    public static readonly Color FocusTint = new(1f, 0.82f, 0.35f, 1f);
 
     /// <summary>
     /// A list was dragged since the pointer went down: lifting the finger ends the drag and chooses nothing (the
@@ -51,6 +51,7 @@ public sealed class Scrollmenue : Component
     private const float DragThreshold = 0.2f;
 
     private OverButton? marked;
+    private Color markedColour = Color.white;
     private bool dragSurface;
     private float dragStartY;
     private float dragStartSlider;
@@ -187,9 +188,11 @@ public sealed class Scrollmenue : Component
     private void Mark(OverButton? b)
     {
         if (marked == b) return;
-        if (marked is { isDestroyed: false, mat: { } old }) old.SetColor(Shaders.BlendColor, new Color(0, 0, 0, 0));
+        if (marked is { isDestroyed: false, mat: { } old }) old.SetColor(Material.ColorProperty, markedColour);
         marked = b;
-        b?.mat?.SetColor(Shaders.BlendColor, FocusTint);
+        if (b?.mat is not { } m) return;
+        markedColour = m.GetColor(Material.ColorProperty);
+        m.SetColor(Material.ColorProperty, FocusTint);
     }
 
     protected override void OnDisable() => Mark(null);
