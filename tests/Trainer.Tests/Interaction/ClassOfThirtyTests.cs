@@ -112,7 +112,7 @@ public sealed class ClassOfThirtyTests
                     // The marked entry is always one the child sees, and it is marked.
                     var marked = Entries()[list.focusIndex];
                     Assert.True(Reachable(marked), "marked entry " + list.focusIndex + " is not on screen");
-                    Assert.Equal(Scrollmenue.FocusTint, marked.GetComponent<Buttons_Fkt>()!.mat!.GetColor(Shaders.BlendColor));
+                    Assert.Equal(Scrollmenue.FocusTint, marked.GetComponent<Buttons_Fkt>()!.mat!.GetColor(Material.ColorProperty));
                 }
                 break;
         }
@@ -133,8 +133,8 @@ public sealed class ClassOfThirtyTests
         w.Run("key Down\nkey Down\nkey Down\nkey Up");
         Assert.Equal(1, list.focusIndex);
         var marked = Entries()[1].GetComponent<Buttons_Fkt>()!;
-        Assert.Equal(Scrollmenue.FocusTint, marked.mat!.GetColor(Shaders.BlendColor));
-        Assert.All(Entries().Where(e => e != marked.gameObject), static e => Assert.NotEqual(Scrollmenue.FocusTint, e.GetComponent<Buttons_Fkt>()!.mat!.GetColor(Shaders.BlendColor)));
+        Assert.Equal(Scrollmenue.FocusTint, marked.mat!.GetColor(Material.ColorProperty));
+        Assert.All(Entries().Where(e => e != marked.gameObject), static e => Assert.NotEqual(Scrollmenue.FocusTint, e.GetComponent<Buttons_Fkt>()!.mat!.GetColor(Material.ColorProperty)));
         w.Run("key Up\nkey Up\nkey Up");
         Assert.Equal(0, list.focusIndex);
         w.Run("key Down\nkey Enter\nwait 0.5\nexpect-screen 2");
