@@ -154,13 +154,16 @@ public sealed class Scrollmenue : Component
         var up = Input.GetKeyDown(KeyCode.UpArrow);
         var enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
         if (!down && !up && !enter) return;
-        if (!TakesKeys()) return;
+        // The Enter that just answered the message panel is not meant for the list.
+        if (!TakesKeys() || Info.keyChoiceFrame == Time.frameCount) return;
         var entries = Entries();
         if (entries.Count == 0) return;
         if (enter)
         {
             if (focusIndex < 0 || focusIndex >= entries.Count) return;
             var chosen = entries[focusIndex].gameObject.GetComponent<OverButton>();
+            // An entry a tap cannot choose (a vocabulary already finished) is not chosen by Enter either.
+            if (entries[focusIndex].gameObject.GetComponent<Collider>() is { enabled: false }) return;
             Mark(null);
             chosen?.OnClick();
             return;

@@ -33,6 +33,10 @@ public sealed class PrivateVocabularyPlaceholderTests : IDisposable
         if (recordedBefore) DataStore.currUserDataIndex[Key] = ["3", "0", "0", "0", "3"];
         Choose(DataStore.PrivateWSDescr);
         Assert.Single(Shown(), static t => t == DataStore.NeuerPrivaterWortschatz);
+        // Not marked as finished (no pass buttons), and it answers a tap.
+        var entry = Auswahl_Lernen.ButtonStartStatic!.transform.children.Single(static c => c.gameObject.GetComponent<Buttons_Fkt>()!.Text == DataStore.NeuerPrivaterWortschatz);
+        Assert.DoesNotContain(entry.gameObject.GetComponentsInChildren<Buttons_Fkt>(true), static b => b.function.StartsWith('#'));
+        Assert.True(entry.gameObject.GetComponent<Trainer.Platform.Collider>()!.enabled);
         Choose(DataStore.NeuerPrivaterWortschatz);
         world.Run("expect-screen 2");
         Assert.True(Info.isShown);
