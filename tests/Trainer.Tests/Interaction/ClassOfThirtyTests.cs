@@ -40,14 +40,44 @@ public sealed class ClassOfThirtyTests
 
     private static Vector2 ScreenOf(GameObject go) => Camera.main!.WorldToScreenPoint(go.transform.position);
 
-    [Theory]
-    [InlineData("wheel")]
-    [InlineData("finger")]
-    [InlineData("bar")]
-    [InlineData("keys")]
-    public void Every_pupil_of_a_class_of_thirty_is_reachable_and_the_last_one_logs_in(string way)
+    /// <summary>A prepared class of thirty in the main scene of a variant.</summary>
+    private sealed class Klasse30 : IDisposable
     {
-        using var w = new AdminWorld("home|||||||||", Players(30));
+        private readonly string folder = Path.Combine(Path.GetTempPath(), "klasse30-" + Guid.NewGuid().ToString("N"));
+        public readonly LoginWorld world;
+
+        public Klasse30(int variant)
+        {
+            var home = Path.Combine(folder, "Userdata", "home");
+            Directory.CreateDirectory(home);
+            AdminWorld.Write(Path.Combine(folder, "Userdata", "zokIndex.dat"), "home\thome|||||||||");
+            AdminWorld.Write(Path.Combine(home, "zokIndex.dat"), Players(30));
+            AdminWorld.Write(Path.Combine(home, "belobigungen_zokIndex.dat"));
+            world = new LoginWorld(variant, folder);
+        }
+
+        public void Run(string script) => world.Run(script);
+
+        public void Dispose()
+        {
+            world.Dispose();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("wheel", 1)]
+    [InlineData("finger", 1)]
+    [InlineData("bar", 1)]
+    [InlineData("keys", 1)]
+    [InlineData("wheel", 2)]
+    [InlineData("keys", 2)]
+    [InlineData("wheel", 3)]
+    [InlineData("finger", 3)]
+    [InlineData("keys", 3)]
+    public void Every_pupil_of_a_class_of_thirty_is_reachable_and_the_last_one_logs_in(string way, int variant)
+    {
+        using var w = new Klasse30(variant);
         var host = w.world.host;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         void Look()
