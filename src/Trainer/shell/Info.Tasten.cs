@@ -7,7 +7,10 @@ public sealed partial class Info
     /// <summary>The panel button marked by the arrow keys, -1 when none.</summary>
     public int panelFocus = -1;
 
-    /// <summary>The frame in which the arrow keys and Enter chose a panel button (the text line behind takes no Enter then).</summary>
+    /// <summary>
+    /// The frame in which Enter chose a panel button or a tool: nothing else (a list, the text line behind) takes
+    /// the same key.
+    /// </summary>
     public static int keyChoiceFrame = -1;
 
     // The frame the panel was built in: the Enter that built it is not yet an answer.

@@ -143,7 +143,7 @@ public sealed class Scrollmenue : Component
     /// <summary>Whether the list is on the screen being shown and nothing lies over it (dialog, message panel).</summary>
     private bool TakesKeys()
     {
-        if (Zentrale.GuiActive || Info.isShown || Camera.main is not { } cam) return false;
+        if (Zentrale.GuiActive || Info.isShown || Button_menu.toolsOpen || Camera.main is not { } cam) return false;
         var p = cam.WorldToScreenPoint(transform.position);
         return cam.ContainsScreenPoint(p);
     }

@@ -66,4 +66,26 @@ public sealed class PanelKeysTests : IDisposable
         Assert.False(Info.isShown);
         world.Run("type tiger\nkey Enter\nwait 0.5\nexpect-screen 2");
     }
+
+    [Fact]
+    public void The_open_tools_menu_takes_the_arrow_keys_from_the_list_and_enter_uses_the_marked_tool()
+    {
+        Trainer.Admin.Gui_help.ResetGlobals();
+        GameModules.InstallAll();
+        world.Run(LoginWorld.CreateMia + "\nclick-fkt intern\nwait 0.6");
+        var menu = Login.ToolsButton!.GetComponent<Button_menu>()!;
+        Assert.True(menu.isOpen);
+        world.Run("key Down");
+        Assert.Equal(0, menu.keyFocus);
+        var tool = menu.subBt[menu.activeBtInd[0]].GetComponent<Buttons_Fkt>()!;
+        Assert.Equal("help_screen", tool.function);
+        Assert.Equal(Scrollmenue.FocusTint, tool.mat!.GetColor(Material.ColorProperty));
+        // The vocabulary list behind the tools did not move its mark.
+        Assert.Equal(-1, Auswahl_Lernen.scrollmenueStatic!.focusIndex);
+        world.Run("key Enter\nwait 0.3");
+        Assert.Equal("Wortschatzauswahl", Trainer.Admin.Gui_help.currHelptext);
+        Assert.NotEqual(Scrollmenue.FocusTint, tool.mat!.GetColor(Material.ColorProperty));
+        world.Run("key Escape\nwait 0.5\nexpect-screen 2");
+        Trainer.Admin.Gui_help.ResetGlobals();
+    }
 }
