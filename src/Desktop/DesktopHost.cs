@@ -298,9 +298,13 @@ internal sealed class DesktopHost : IScriptHost
 
     private static void OpenInBrowser(string url)
     {
-        if (!url.StartsWith("https://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
+        var web = url.StartsWith("https://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("http://", StringComparison.OrdinalIgnoreCase);
+        // The handbook that ships with the game is a local page: a file address of an existing page opens too.
+        var page = !web && Uri.TryCreate(url, UriKind.Absolute, out var u) && u.IsFile && File.Exists(u.LocalPath)
+            && u.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase);
+        if (!web && !page)
         {
-            Log.Warning($"Not opened (not a web address): {url}");
+            Log.Warning($"Not opened (not a web address or a page of the game): {url}");
             return;
         }
         try

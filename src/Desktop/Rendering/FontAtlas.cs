@@ -51,7 +51,10 @@ internal sealed unsafe class FontAtlas
         return a;
     }
 
-    /// <summary>Rasterises every glyph German text needs into an atlas picture (no GL needed).</summary>
+    /// <summary>
+    /// Rasterises every glyph the game's texts and the names of a class need (ASCII, Latin-1, Latin Extended-A and
+    /// the typographic signs of German) into an atlas picture (no GL needed).
+    /// </summary>
     public static FontAtlas Rasterise(Trainer.Platform.Font source)
     {
         var a = new FontAtlas(source);
@@ -86,6 +89,12 @@ internal sealed unsafe class FontAtlas
     }
 
     public bool valid => font.GlyphCount > 0 && font.Texture.Id != 0;
+
+    /// <summary>Whether the atlas holds a glyph of its own for the character (others are drawn as "?").</summary>
+    public bool Covers(int codepoint) => indexOf.ContainsKey(codepoint);
+
+    /// <summary>Size of the atlas picture in pixels (before it is uploaded).</summary>
+    public (int width, int height) pictureSize => (image.Width, image.Height);
 
     public uint textureId => font.Texture.Id;
 

@@ -84,7 +84,7 @@ public static class Gui_EigeneWS
 
     private static Rect CatalogueRect() => new(width / 2f + 5, 30, width / 2f - 15, height - 60);
 
-    /// <summary>The word stock arrived: the catalogue lists every word once under the upper-cased first character of its sound name.</summary>
+    /// <summary>The word stock arrived: the catalogue lists every word once under its upper-cased first letter, in German order.</summary>
     public static void InitWortList(object? sender, StringArrayArgs args)
     {
         sl.AddRange(args.KeyArray);
@@ -98,7 +98,8 @@ public static class Gui_EigeneWS
         {
             var fields = line.Split('\t');
             if (fields.Length < 2 || fields[0].Length == 0 || fields[1].Trim().Length == 0) continue;
-            var key = fields[0][..1].ToUpperInvariant();
+            // The letter a reader looks the word up under: its own first letter (the sound name writes "Ä" as "Ae").
+            var key = char.IsLetter(fields[1].Trim()[0]) ? fields[1].Trim()[..1].ToUpperInvariant() : fields[0][..1].ToUpperInvariant();
             if (!map.TryGetValue(key, out var words)) map[key] = words = [];
             if (!words.Contains(fields[1])) words.Add(fields[1]);
         }

@@ -85,8 +85,8 @@ public abstract class Gui_Listbox
         if (sorted)
         {
             var ordered = new IndexMap();
-            foreach (var k in content_hold.Keys.Order(StringComparer.Ordinal))
-                ordered[k] = [.. content_hold[k].Order(StringComparer.Ordinal)];
+            foreach (var k in content_hold.Keys.Order(DeutscheReihenfolge.Instance))
+                ordered[k] = [.. content_hold[k].Order(DeutscheReihenfolge.Instance)];
             content_hold = ordered;
         }
         Rebuild(modes);

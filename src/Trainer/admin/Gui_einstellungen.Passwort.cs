@@ -1,5 +1,6 @@
 using Trainer.Platform;
 using Trainer.Platform.Gui;
+using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Admin;
@@ -35,7 +36,9 @@ public sealed partial class Gui_einstellungen
         }
         if (stored.Length == 0)
         {
-            PWState = 1000;
+            // An empty password is one an adult chose; on a fresh installation nobody has yet, and the children
+            // must not walk in: the adult chooses first (a password, or deliberately none).
+            PWState = GameSettings.current.settingsPasswordChosen ? 1000 : 1;
             return;
         }
         var h = elementHeight;
@@ -111,6 +114,12 @@ public sealed partial class Gui_einstellungen
                 newpwd_resultl = "Sie müssen mind. " + minPwLength.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Zeichen eingeben.";
                 newpwd_ok = false;
             }
+            else if (Data.Data.PruefePasswort(pwd) is var f and not Data.NamensFehler.Keiner)
+            {
+                // The class index could not give this password back as typed.
+                newpwd_resultl = Data.Data.NamensFehlerText(f, true);
+                newpwd_ok = false;
+            }
             else
             {
                 newpwd_resultl = pwd.Length == 0 ? "" : "OK";
@@ -135,6 +144,7 @@ public sealed partial class Gui_einstellungen
             entry[1] = pwd;
             entry[2] = email;
             Data.Data.UpdateKlassenIndex(tempKlassenIndex!);
+            GameSettings.MarkPasswordChosen(Application.persistentDataPath);
             PWState = 1000;
             pwd = newpwd_control = "";
             GUIUtility.keyboardControl = 0;

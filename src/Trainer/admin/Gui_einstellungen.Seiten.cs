@@ -220,12 +220,13 @@ public sealed partial class Gui_einstellungen
     private string? NewPlayerHint(string name, int players)
     {
         var trimmed = name.TrimEnd();
+        var max = GameSettings.current.maxPlayersPerClass;
+        // A full class says so before the adult types a name for nothing.
+        if (max > 0 && players >= max) return "Die Klasse hat schon " + max.ToString(CultureInfo.InvariantCulture) + " Schüler, mehr sind nicht möglich.";
         if (trimmed.Length == 0) return "Geben Sie einen Namen \nfür den neuen Benutzer ein.";
         if (tempUserIndex!.ContainsKey(trimmed) || trimmed == Data.Data.ClassString) return "Der Benutzer \"" + trimmed + "\" existiert schon.";
         if (Data.Data.UserExist(trimmed)) return "Der Benutzer \"" + trimmed + "\" existiert noch.\nSie müssen noch \"Speichern\"";
-        if (!Data.Data.IsIndexSafe(trimmed)) return "Der Name darf keine Tabulatoren oder senkrechten Striche enthalten.";
-        var max = GameSettings.current.maxPlayersPerClass;
-        if (max > 0 && players >= max) return "Die Klasse hat schon " + max.ToString(CultureInfo.InvariantCulture) + " Schüler, mehr sind nicht möglich.";
+        if (Data.Data.PruefeSpielername(trimmed) is var f and not NamensFehler.Keiner) return Data.Data.NamensFehlerText(f, false);
         return null;
     }
 
@@ -371,7 +372,7 @@ public sealed partial class Gui_einstellungen
         }
         if (changed && okButton(selectedEdit == 100 ? "Übernehmen" : "Speichern", 150))
         {
-            Save();
+            if (!Save()) return;
             if (selectedEdit != 100) changed = false;
             else
             {
@@ -383,15 +384,20 @@ public sealed partial class Gui_einstellungen
             GUI.Label(new Rect(w / 2f + 5, height - elementHeight - 10, w / 2f - 15, elementHeight), savedNotice, GUI.skin.GetStyle("blackLabel"));
     }
 
-    /// <summary>Writes the current page's edits through the data layer.</summary>
-    private void Save()
+    /// <summary>Writes the current page's edits through the data layer; false when they were refused (the page says why).</summary>
+    private bool Save()
     {
         switch (selectedEdit)
         {
             case 100:
                 EigeneWSHooks.setTemplist();
-                return;
+                return true;
             case 0:
+                if (PasswordProblem() is { } problem)
+                {
+                    pageNotice = problem;
+                    return false;
+                }
                 SavePlayers();
                 break;
             case 2:
@@ -416,6 +422,26 @@ public sealed partial class Gui_einstellungen
         }
         savedNotice = "Gespeichert.";
         savedNoticeTime = Time.time + 2.5f;
+        pageNotice = "";
+        return true;
+    }
+
+    /// <summary>
+    /// The passwords as they will be stored: blanks at the ends removed. Null when all can be stored; otherwise why
+    /// the first one that cannot (the page says so and nothing is written).
+    /// </summary>
+    private string? PasswordProblem()
+    {
+        if (tempUserIndex is null) return null;
+        foreach (var (name, values) in tempUserIndex)
+        {
+            // A password as the player index already holds it is read back unchanged: only edited ones are checked.
+            if (values.Count < 2 || (Data.Data.userIndex.TryGetValue(name, out var before) && before.Count > 1 && before[1] == values[1])) continue;
+            values[1] = values[1].Trim();
+            if (Data.Data.PruefePasswort(values[1]) is var f and not NamensFehler.Keiner)
+                return "Schüler \"" + name + "\": " + Data.Data.NamensFehlerText(f, true);
+        }
+        return null;
     }
 
     private void SavePlayers()

@@ -27,7 +27,8 @@ public sealed partial class Gui_help
         if (!isOpen) return;
         var s = skin ?? GUISkin.Default;
         GUI.skin = s;
-        GUI.depth = 8;
+        // In front of the statistics window, whose help it may show.
+        GUI.depth = 7;
         var label = s.GetStyle("Label");
         pageStyle ??= new GUIStyle(label) { fontSize = Math.Max(label.fontSize, 22), wordWrap = true, richText = true };
         titleStyle ??= new GUIStyle(label) { fontSize = Math.Max(label.fontSize, 22) + 6, bold = true, wordWrap = true, richText = true };
@@ -53,9 +54,17 @@ public sealed partial class Gui_help
             if (GUI.Button(new Rect(260, row, 240, elementHeight), Host(settings.publisherUrl), buttonStyle) || TouchedCorner(260)) Shell.FktHooks.openUrl(settings.publisherUrl);
             if (GUI.Button(new Rect(510, row, 240, elementHeight), "Datenschutzerklärung", buttonStyle) || TouchedCorner(510)) Shell.FktHooks.openUrl(settings.privacyUrl);
         }
+        else if (GUI.Button(new Rect(260, row, 240, elementHeight), ImpressumLabel, buttonStyle) || TouchedCorner(260))
+        {
+            // Every page leads to the imprint and the privacy statement.
+            Shell.Buttons_Fkt.Execute("impressum", null);
+        }
         GUI.EndGroup();
         if (close || Input.GetKeyDown(KeyCode.Escape)) Close();
     }
+
+    /// <summary>Label of the button that leads from any page to the imprint.</summary>
+    public const string ImpressumLabel = "Impressum";
 
     /// <summary>The centre of the "Schließen" button in window pixels (top-left origin), for scripts and tests.</summary>
     public static Vector2 CloseButtonCentre =>

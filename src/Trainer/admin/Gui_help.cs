@@ -111,8 +111,13 @@ public sealed partial class Gui_help : Component
     {
         if (!isOpen) return;
         Text = null;
-        Zentrale.GuiActive = false;
+        closedInFrame = Time.frameCount;
+        // Opened over another dialog (the statistics' help), the screens stay blocked for that dialog.
+        Zentrale.GuiActive = Gui_statistic.run || Gui_einstellungen.isOpen;
     }
+
+    /// <summary>The frame in which the window was closed last (the same Escape must not close the window below it too).</summary>
+    public static int closedInFrame = -1;
 
     /// <summary>The window fills the screen with a margin, in units that grow on large screens; the text column stays readable.</summary>
     private static (int, int, float, float) DefaultMetrics()
@@ -136,6 +141,7 @@ public sealed partial class Gui_help : Component
         scale = 1f;
         elementHeight = 48f;
         dialogMetrics = DefaultMetrics;
+        closedInFrame = -1;
         INSTANCE = null;
     }
 }

@@ -179,8 +179,14 @@ public sealed class Gui_statistic : Component
         }
         scrollheight = r.y;
         GUI.EndScrollView();
+        // While its help is shown over it, the window only waits.
+        var helpShown = Gui_help.isOpen || Gui_help.closedInFrame == Time.frameCount;
+        GUI.enabled = !helpShown;
         var closeClicked = GUI.Button(new Rect(10, height - 10 - 35, 240, 35), "Schließen");
+        if (GUI.Button(new Rect(260, height - 10 - 35, 240, 35), "Hilfe")) Buttons_Fkt.Execute("setStatistikHelp", null);
+        GUI.enabled = true;
         GUI.EndGroup();
+        if (helpShown) return;
         var cornerTouched = Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended
             && new Rect(10, 10, 240, 35).Contains(new Vector2(Input.GetTouch(0).position.X, Screen.height - Input.GetTouch(0).position.Y));
         if (closeClicked || cornerTouched || Input.GetKeyDown(KeyCode.Escape)) Close();

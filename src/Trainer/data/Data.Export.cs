@@ -140,6 +140,9 @@ public static partial class Data
         var oa = new object?[4];
         if (!Load(filepath, oa)) return null;
         if (oa[0] is not List<string> { Count: > 0 } eintrag || eintrag.Any(static v => !IsIndexSafe(v))) return null;
+        // The imported password must open the player after a restart as it did before.
+        if (eintrag.Count > 1 && PruefePasswort(eintrag[1].Trim()) != NamensFehler.Keiner) return null;
+        if (eintrag.Count > 1) eintrag[1] = eintrag[1].Trim();
         if (oa[1] is not (null or Dictionary<string, string>) || oa[2] is not (null or string) || oa[3] is not (null or string)) return null;
 
         var oldFolder = eintrag[0];
@@ -185,7 +188,7 @@ public static partial class Data
 
     /// <summary>A player name fit for the player index: not empty, none of its separators, no edge blanks.</summary>
     internal static bool IstGueltigerSpielername(string? name) =>
-        !string.IsNullOrWhiteSpace(name) && name.Trim() == name && IsIndexSafe(name) && !name.Any(char.IsControl);
+        name is not null && name.Trim() == name && PruefeSpielername(name) == NamensFehler.Keiner;
 
     /// <summary>One name inside a folder: no separator, no "." or "..", nothing a file system could take as a path or device.</summary>
     private static bool IstSichererDateiname(string name) =>

@@ -21,6 +21,16 @@ public static partial class Data
     public static IEnumerator co_loadText(string path, IndexMap? dic, StringArrayHandler? handler, bool removeEmptyLines)
     {
         var k = CheckFile(ref path);
+        if (dic is not null && k != 1 && ReferenceEquals(dic, userIndex))
+        {
+            // A class's player index keeps every player an earlier version wrote, whatever its name or password.
+            var playerLines = new List<string>();
+            if (IO.isHTTP(path)) yield return IO.co_readAllLines(path, playerLines, StringSplitOptions.RemoveEmptyEntries);
+            else playerLines.AddRange(SplitLines(Utf8.GetString(IO.ReadLocalBytes(path) ?? []), true));
+            ParseSpielerIndex(playerLines, dic);
+            handler?.Invoke(instance, new StringArrayArgs { KeyArray = dic.KeyArray(), filePath = path, pathTyype = k, dic = dic });
+            yield break;
+        }
         if (dic is not null && (k == 1 || !IO.isHTTP(path)))
         {
             // Index maps from resources and local files are parsed straight from their text.

@@ -11,6 +11,12 @@ public sealed unsafe class Font
     /// <summary>Every character German text needs beyond ASCII: umlauts, ß, typographic quotes and dashes.</summary>
     public const string GermanExtras = "ÄÖÜäöüßẞ„“”‚‘’«»‹›–—…€·§°×÷²³½¼¾éèêàâçñ";
 
+    /// <summary>
+    /// The letter blocks every atlas holds besides ASCII, so the names of a class (Zoë, Çelik, Łukasz, Şule, Gökdeniz,
+    /// Iğdır, Ödön) show as typed: Latin-1 (U+00A0–U+00FF) and Latin Extended-A (U+0100–U+017F).
+    /// </summary>
+    public static readonly (int first, int last)[] LetterBlocks = [(0x00A0, 0x00FF), (0x0100, 0x017F)];
+
     private readonly byte[] pinned;
     private readonly StbTrueType.stbtt_fontinfo info = new();
     private readonly float unitScale;
@@ -57,14 +63,21 @@ public sealed unsafe class Font
     /// <summary>Distance from one baseline to the next, in ems.</summary>
     public float lineHeight => ascent - descent + lineGap;
 
-    /// <summary>The code points a backend should put into its atlas: printable ASCII and <see cref="GermanExtras"/>.</summary>
+    /// <summary>
+    /// The code points a backend should put into its atlas: printable ASCII, <see cref="LetterBlocks"/> and
+    /// <see cref="GermanExtras"/>, each once.
+    /// </summary>
     public static int[] StandardCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
             list.Add(c);
+        foreach (var (first, last) in LetterBlocks)
+            for (var c = first; c <= last; c++)
+                list.Add(c);
         foreach (var c in GermanExtras)
-            list.Add(c);
+            if (!list.Contains(c))
+                list.Add(c);
         return [.. list];
     }
 

@@ -76,6 +76,8 @@ public sealed class Auswahl_Lernen : MonoSingleton<Auswahl_Lernen>
         {
             var suffix = "@" + Data.Data.PrivateWSDescr;
             var own = Data.Data.currUserDataIndex.Keys.Where(k => k.EndsWith(suffix, StringComparison.Ordinal)).Select(k => k[..^suffix.Length]).ToList();
+            // A record an earlier version wrote for the empty placeholder must not list it a second time.
+            own.RemoveAll(static k => k == NeuerWS);
             own.Add(NeuerWS);
             props[ind] = [.. own];
         }

@@ -46,7 +46,8 @@ public sealed class Button_menu : Buttons_Fkt
         else if (!Login.kbdNeeded) list.Remove(2);
         if (Login.currStatename == "Anmeldung") list.Remove(0);
         if (Data.Data.helpDic.ContainsKey(Login.currStatename)) list.Insert(0, 7);
-        if (toolCount > 8 && list.Contains(5)) list.Add(8);
+        // The handbook only where there is one to open.
+        if (toolCount > 8 && list.Contains(5) && Zentrale.handbuchURL.Length > 0) list.Add(8);
         // Tool 9, the adults' settings, is offered on the login screen only.
         if (toolCount > 9 && Login.state == 0) list.Add(9);
         return list;
@@ -126,8 +127,56 @@ public sealed class Button_menu : Buttons_Fkt
         slide = null;
     }
 
+    /// <summary>The offered tool marked by the arrow keys (index into <see cref="activeBtInd"/>), -1 when none.</summary>
+    public int keyFocus = -1;
+
+    private OverButton? keyMarked;
+    private Color keyMarkedColour = Color.white;
+
+    /// <summary>Whether the tools menu of the screens is out (the lists leave the arrow keys to it then).</summary>
+    public static bool toolsOpen => Login.ToolsButton?.GetComponent<Button_menu>() is { isOpen: true };
+
+    /// <summary>While the tools are out, the arrow keys move a mark through them and Enter uses the marked one.</summary>
+    private void Keys()
+    {
+        if (toolShown <= 0 || Zentrale.GuiActive || Info.isShown)
+        {
+            keyFocus = -1;
+            MarkTool(null);
+            return;
+        }
+        var next = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow);
+        var prev = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow);
+        var enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        var n = activeBtInd.Count;
+        if (n == 0) return;
+        if (next || prev)
+        {
+            keyFocus = keyFocus < 0 ? (next ? 0 : n - 1) : (keyFocus + (next ? 1 : n - 1)) % n;
+            MarkTool(Tool(activeBtInd[keyFocus])?.GetComponent<OverButton>());
+            return;
+        }
+        if (!enter || keyFocus < 0 || keyFocus >= n) return;
+        var chosen = Tool(activeBtInd[keyFocus])?.GetComponent<OverButton>();
+        keyFocus = -1;
+        MarkTool(null);
+        Info.keyChoiceFrame = Time.frameCount;
+        chosen?.OnClick();
+    }
+
+    private void MarkTool(OverButton? b)
+    {
+        if (keyMarked == b) return;
+        if (keyMarked is { isDestroyed: false, mat: { } old }) old.SetColor(Material.ColorProperty, keyMarkedColour);
+        keyMarked = b;
+        if (b?.mat is not { } m) return;
+        keyMarkedColour = m.GetColor(Material.ColorProperty);
+        m.SetColor(Material.ColorProperty, Scrollmenue.FocusTint);
+    }
+
     protected override void Update()
     {
+        Keys();
         if (toolShown <= 0) return;
         var pressed = Input.GetMouseButtonDown(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended);
         if (!pressed || MouseoverButton is not null) return;

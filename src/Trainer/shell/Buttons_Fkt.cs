@@ -217,6 +217,14 @@ public class Buttons_Fkt : OverButton
             return;
         }
         var handler = FktHooks.lernenInitWortList;
+        var selection = Data.Data.Int2Array(n);
+        if (Data.Data.getWortschatzFolderName(selection[1]) == Data.Data.PrivateWSDescr
+            && Data.Data.getWortschatzName(selection) == Data.Data.NeuerPrivaterWortschatz)
+        {
+            // The place for a new private vocabulary holds no words: practising it would only record it as finished.
+            Zentrale.showInfo(0, "ws_leer", "", true);
+            return;
+        }
         // From the menu the vocabulary is checked first: one that is not ready today is not opened.
         if (Data.Data.setWortList(Data.Data.Int2Array(n), handler, true)) Login.setLoginState(3);
     }

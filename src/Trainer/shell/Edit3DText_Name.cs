@@ -50,6 +50,8 @@ public class Edit3DText_Name : Editable3dText
 
     public override void Ready()
     {
+        // Enter answers the message panel while it asks; the line behind it does not take the same key.
+        if (Info.asksForAnswer || Info.keyChoiceFrame == Platform.Time.frameCount) return;
         var t = hideText ? typedText : Text;
         if (t.Trim().Length == 0) return;
         if (Zentrale.ZOK_ONLINE) Login.setUserByPwd(t);

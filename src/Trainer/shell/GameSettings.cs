@@ -33,8 +33,14 @@ public sealed class GameSettings
     /// <summary>Master password for resetting the default class's password; none by default.</summary>
     public string? masterPassword { get; set; }
 
-    /// <summary>Host of the handbook pages, without a trailing "/".</summary>
-    public string handbookHost { get; set; } = "https://www.rechtschreibtrainer.example";
+    /// <summary>
+    /// Host of the handbook pages, without a trailing "/"; empty opens the handbook that ships with the game
+    /// (below the resources' "handbuch" folder).
+    /// </summary>
+    public string handbookHost { get; set; } = "";
+
+    /// <summary>The host earlier versions wrote into the settings file, which serves no pages: read as empty.</summary>
+    private const string FormerHandbookHost = "https://www.rechtschreibtrainer.example";
 
     /// <summary>The publisher's web address shown on the imprint page.</summary>
     public string publisherUrl { get; set; } = "https://www.rechtschreibtrainer.example";
@@ -44,6 +50,15 @@ public sealed class GameSettings
 
     /// <summary>Most players a class may hold (the new-player button hides at this number).</summary>
     public int maxPlayersPerClass { get; set; } = 30;
+
+    /// <summary>
+    /// An adult has chosen the settings password, or chosen to go on without one. Until then an empty class
+    /// password does not open the settings: they first ask for one.
+    /// </summary>
+    public bool settingsPasswordChosen { get; set; }
+
+    // The file could not be read: it is the adult's to mend, so it is not written over.
+    private bool unreadable;
 
     /// <summary>The settings of the running game (defaults until <see cref="Load"/>).</summary>
     public static GameSettings current { get; set; } = new();
@@ -92,7 +107,31 @@ public sealed class GameSettings
         catch (JsonException e)
         {
             Log.Warning($"settings file '{path}' is not valid, defaults are used: {e.Message}");
-            return new GameSettings();
+            return new GameSettings { unreadable = true };
+        }
+    }
+
+    /// <summary>
+    /// Notes in the settings file of <paramref name="folder"/> that an adult has chosen the settings password (or none).
+    /// False when it could not be written; the choice then holds for this run only.
+    /// </summary>
+    public static bool MarkPasswordChosen(string folder)
+    {
+        current.settingsPasswordChosen = true;
+        if (current.unreadable)
+        {
+            Log.Warning("settings file is not valid and is left as it is; the password choice is not stored");
+            return false;
+        }
+        try
+        {
+            FileSystem.WriteAllText(Path.Combine(folder, FileName), JsonSerializer.Serialize(current, jsonOptions) + "\n", byteOrderMark: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("settings could not be written: " + e.Message);
+            return false;
         }
     }
 
@@ -103,7 +142,7 @@ public sealed class GameSettings
         accountServer = WithSlash(string.IsNullOrWhiteSpace(accountServer) ? d.accountServer : accountServer.Trim());
         if (string.IsNullOrEmpty(secretKey)) secretKey = d.secretKey;
         if (string.IsNullOrWhiteSpace(masterPassword)) masterPassword = null;
-        handbookHost = string.IsNullOrWhiteSpace(handbookHost) ? d.handbookHost : handbookHost.Trim().TrimEnd('/');
+        handbookHost = string.IsNullOrWhiteSpace(handbookHost) || handbookHost.Trim().TrimEnd('/') == FormerHandbookHost ? d.handbookHost : handbookHost.Trim().TrimEnd('/');
         if (string.IsNullOrWhiteSpace(publisherUrl)) publisherUrl = d.publisherUrl;
         if (string.IsNullOrWhiteSpace(privacyUrl)) privacyUrl = d.privacyUrl;
         if (maxPlayersPerClass <= 0) maxPlayersPerClass = d.maxPlayersPerClass;

@@ -204,6 +204,7 @@ public sealed partial class Info : Component
 
     public void hideInfo()
     {
+        ResetPanelKeys();
         Zentrale.SwitchVisibility(bgrd, false);
         Zentrale.SwitchVisibility(bgrd_motiv, false);
         Zentrale.SwitchVisibility(textparent, false);
@@ -308,6 +309,8 @@ public sealed partial class Info : Component
             if (Data.helpDic.ContainsKey(entry))
                 AddDecoration(b, "Prefabs/Bt_fkt_help_" + (parentIndex < 0 ? "blue" : "green"), helpFkt + "#" + id.ToString(CultureInfo.InvariantCulture), w, 0.1f, 0.4f * s);
             if (parentIndex < 0) continue;
+            // The place for a new private vocabulary has no passes, whatever an earlier version recorded for it.
+            if (entry == Data.NeuerPrivaterWortschatz && Data.getWortschatzFolderName(parentIndex) == Data.PrivateWSDescr) continue;
             var d = Data.getDurchgang(k, Auswahl_Lernen.currMainauswahl);
             if (d > 2 && b.GetComponent<Collider>() is { } col) col.enabled = false;
             if (d < 0) continue;
@@ -347,6 +350,7 @@ public sealed partial class Info : Component
     public static void ResetGlobals()
     {
         INSTANCE = null;
+        keyChoiceFrame = -1;
         helpMaterials = [];
         castleCurrAuswahl = static () => -1;
         castleBookOpen = static () => false;

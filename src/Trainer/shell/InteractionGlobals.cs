@@ -9,6 +9,7 @@ public static class InteractionGlobals
         Info.ResetGlobals();
         Auswahl_User.ResetGlobals();
         Auswahl_Lernen.ResetGlobals();
+        Scrollmenue.draggedSincePress = false;
         Editable3dText.currInstance = null;
         Edit3DText_Uebwort.ResetHooks();
         Tastatur.INSTANCE = null;

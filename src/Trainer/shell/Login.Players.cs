@@ -19,7 +19,9 @@ public sealed partial class Login
     /// <summary>The name or password field was confirmed with <paramref name="name"/>.</summary>
     public static void createNewPlayer(string name)
     {
-        if (name is null || name.Trim().Length == 0 || !Edit3DText_Name.IsSafeForIndex(name)) return;
+        // Blanks at the ends are not part of a name or password: the index files would lose them.
+        name = name?.Trim() ?? "";
+        if (name.Length == 0) return;
         if (state == 4)
         {
             PasswordEntered(name);
@@ -27,6 +29,11 @@ public sealed partial class Login
         }
         currPwd = "";
         removeUsername = "";
+        if (Data.Data.PruefeSpielername(name) != NamensFehler.Keiner)
+        {
+            Zentrale.showInfo(0, "name_ungueltig", "\"" + name + "\"", true);
+            return;
+        }
         if (Data.Data.UserExist(name))
         {
             Zentrale.showInfo(0, "user_allready_exists", "\"" + name + "\"", true);
@@ -39,14 +46,23 @@ public sealed partial class Login
     /// <summary>Screen 4 serves three purposes, told apart by the pending names.</summary>
     private static void PasswordEntered(string text)
     {
-        currPwd = text;
         if (newPlayername.Length > 0)
         {
+            if (Data.Data.PruefePasswort(text) != NamensFehler.Keiner)
+            {
+                // The name stays pending: the child types another password on the same screen.
+                INSTANCE?.pwdEingabe?.GetComponent<Edit3DText_Name>()?.clearPwd();
+                Zentrale.showInfo(0, "pwd_ungueltig", "", true);
+                return;
+            }
+            currPwd = text;
             createNewPlayer();
             return;
         }
+        currPwd = text;
         var pwd = Data.Data.getPassword();
-        var right = currPlayername.Length > 0 && text == pwd;
+        // A password stored with blanks at its ends (by an older version) still opens with or without them.
+        var right = currPlayername.Length > 0 && pwd.Length > 0 && (text == pwd || text == pwd.Trim());
         if (removeUsername.Length > 0 && right)
         {
             currPwd = "";

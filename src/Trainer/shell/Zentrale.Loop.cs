@@ -22,6 +22,7 @@ public sealed partial class Zentrale
         if (GuiActive) return;
 
         var touched = Input.touchCount > 0;
+        if (Input.GetMouseButtonDown(0) || (touched && Input.GetTouch(0).phase == TouchPhase.Began)) Scrollmenue.draggedSincePress = false;
         var pointer = touched ? Input.GetTouch(0).position : Input.mousePosition;
         ShellParts.setHoverTarget(null);
         var cam = Camera.main;
@@ -32,6 +33,8 @@ public sealed partial class Zentrale
 
         var released = Input.GetMouseButtonUp(0) || (touched && Input.GetTouch(0).phase == TouchPhase.Ended);
         if (!released) return;
+        // The end of a drag through a list is not a tap on the entry the finger came to rest on.
+        if (Scrollmenue.draggedSincePress) return;
         if (firstTouch)
         {
             ShowKbd = touched || Application.platform == RuntimePlatform.Android;

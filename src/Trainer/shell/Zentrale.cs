@@ -110,8 +110,20 @@ public sealed partial class Zentrale : Component
     /// <summary>The menu index of the current edition and variant, for example "index_ZOK1".</summary>
     public static string index_menu => EditionEntry()[0] + "_ZOK" + getZOK().ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The handbook address of the current edition.</summary>
-    public static string handbuchURL => GameSettings.current.handbookHost + EditionEntry()[1];
+    /// <summary>
+    /// The handbook address of the current edition: on the configured host, or the page that ships with the game
+    /// (a file address); "" when the game has no page for this edition.
+    /// </summary>
+    public static string handbuchURL
+    {
+        get
+        {
+            var host = GameSettings.current.handbookHost;
+            if (host.Length > 0) return host + EditionEntry()[1];
+            var local = Path.GetFullPath(Path.Combine(Resources.root, "handbuch", EditionEntry()[1].TrimStart('/')));
+            return File.Exists(local) ? new Uri(local).AbsoluteUri : "";
+        }
+    }
 
     /// <summary>Points one commendation costs.</summary>
     public static int PointsForBelobigung => index_menu == "index_shop_ZOK1" ? 20 : 30;

@@ -21,6 +21,8 @@ public sealed class AdminWorld : IDisposable
         Write(Path.Combine(dataFolder, "Userdata", "zokIndex.dat"), "home\t" + classValues);
         Write(Path.Combine(home, "zokIndex.dat"), playerLines);
         Write(Path.Combine(home, "belobigungen_zokIndex.dat"));
+        // An installation whose adult has already chosen the settings password (or none).
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName), "{ \"settingsPasswordChosen\": true }\n");
         world = Start(dataFolder);
     }
 
@@ -30,9 +32,15 @@ public sealed class AdminWorld : IDisposable
         world = Start(folder);
     }
 
+    /// <summary>A new installation: an empty data folder, the first-start files written by the game itself.</summary>
+    public static AdminWorld FreshInstall() =>
+        new(Path.Combine(Path.GetTempPath(), "admin-tests-" + Guid.NewGuid().ToString("N")));
+
     private static LoginWorld Start(string folder)
     {
         ResetDialogs();
+        // As the game starts: the settings of the data folder are read first.
+        GameSettings.current = GameSettings.Load(folder);
         var w = new LoginWorld(1, folder);
         GameModules.InstallAll();
         return w;

@@ -49,13 +49,33 @@ public sealed class EigeneWSEditorTests : IDisposable
     private static Gui_Listbox2 Box => Gui_EigeneWS.menuBox!;
 
     [Fact]
+    public void Catalogue_lists_letters_and_words_as_a_german_dictionary_does_with_every_initial_letter_in_the_picker()
+    {
+        // Sound names spell umlauts out ("Aepfel"); the picker offers the letter the word is written with.
+        string[] words = ["Zebra", "aber", "Abend", "Äpfel", "abends", "Achse", "über", "Uhr", "Öl", "Ofen", "ähnlich", "Xylophon", "Yak", "Straße", "Strasse", "Strand"];
+        f.Resources["ZOK13_Data/Gesamtwortschatz"] = string.Concat(words.Select(static w =>
+            w.Replace("Ä", "Ae", StringComparison.Ordinal).Replace("ä", "ae", StringComparison.Ordinal).Replace("Ö", "Oe", StringComparison.Ordinal)
+             .Replace("ü", "ue", StringComparison.Ordinal).Replace("ß", "ss", StringComparison.Ordinal).ToLowerInvariant() + "\t" + w + "\tSatz.\n"));
+        Gui_EigeneWS.Init(false, true);
+        Frames();
+        var alle = Gui_EigeneWS.wortBox!;
+        Assert.Equal(["A", "Ä", "O", "Ö", "S", "U", "Ü", "X", "Y", "Z"], alle.stringArray);
+        string[] Under(string letter) => alle.subStringArrays[Array.IndexOf(alle.stringArray, letter)];
+        Assert.Equal(["Abend", "abends", "aber", "Achse"], Under("A"));
+        Assert.Equal(["ähnlich", "Äpfel"], Under("Ä"));
+        Assert.Equal(["Strand", "Strasse", "Straße"], Under("S"));
+        Assert.Equal(["über"], Under("Ü"));
+    }
+
+    [Fact]
     public void Catalogue_groups_by_the_sound_name_and_takes_a_word_once_up_to_one_hundred()
     {
         Gui_EigeneWS.Init(false, true);
         Frames();
         var alle = Gui_EigeneWS.wortBox!;
         Assert.Equal(Gui_EigeneWS.AlleWorte, alle.title);
-        Assert.Equal(["A", "B", "Ä"], alle.stringArray);
+        // German order: "Ä" beside "A", not after the last letter.
+        Assert.Equal(["A", "Ä", "B"], alle.stringArray);
         Assert.Equal(["Aal", "Affe"], alle.subStringArrays[0]);
 
         Gui_EigeneWS.NeuerWortschatz(Box, "Tiere");

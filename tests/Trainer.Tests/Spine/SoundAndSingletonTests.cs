@@ -117,6 +117,9 @@ public sealed class SoundAndSingletonTests : IDisposable
         Assert.Equal(12, s.maxPlayersPerClass);
         Assert.Null(s.masterPassword);
         Assert.Equal("Q2wH8kz4Lm", s.secretKey);
+        // The handbook host earlier versions wrote serves no pages: it reads as none, so the shipped handbook opens.
+        File.WriteAllText(Path.Combine(world.dataFolder, GameSettings.FileName), "{ \"handbookHost\": \"https://www.rechtschreibtrainer.example/\" }");
+        Assert.Equal("", GameSettings.Load(world.dataFolder).handbookHost);
         File.WriteAllText(Path.Combine(world.dataFolder, GameSettings.FileName), "{ kaputt");
         Assert.Equal(30, GameSettings.Load(world.dataFolder).maxPlayersPerClass);
     }
@@ -126,9 +129,20 @@ public sealed class SoundAndSingletonTests : IDisposable
     {
         world.BuildMainScene(3);
         Assert.Equal("index_ZOK3", Zentrale.index_menu);
-        Assert.Equal(GameSettings.current.handbookHost + "/zok1/handbuch/einzelplatz/index.html", Zentrale.handbuchURL);
+        // Without a handbook host the page that ships with the game opens; an installation may name its own host.
+        Assert.Equal("", Zentrale.handbuchURL); // the fixture's resources ship no handbook
+        Resources.root = Path.Combine(SpineWorld.RepoRoot, "assets");
+        var shipped = new Uri(Zentrale.handbuchURL);
+        Assert.True(shipped.IsFile && File.Exists(shipped.LocalPath), Zentrale.handbuchURL);
+        Assert.EndsWith("/handbuch/zok1/handbuch/einzelplatz/index.html", shipped.AbsolutePath, StringComparison.Ordinal);
+        GameSettings.current.handbookHost = "https://schule.example";
+        Assert.Equal("https://schule.example/zok1/handbuch/einzelplatz/index.html", Zentrale.handbuchURL);
+        GameSettings.current.handbookHost = "";
         Zentrale.currLernMenue = LernMenues.Shop;
         Assert.Equal("index_shop_ZOK3", Zentrale.index_menu);
         Assert.Equal(30, Zentrale.PointsForBelobigung);
+        // No page ships for this edition: there is no address, and the tools menu does not offer the handbook.
+        Assert.Equal("", Zentrale.handbuchURL);
+        Resources.root = SpineWorld.FixtureRoot;
     }
 }

@@ -10,7 +10,8 @@ public static partial class GUI
     private static readonly Dictionary<int, float> fieldScroll = [];
     private static string? pendingFocus;
     private static int owner;
-    private static int sequence;
+    private static int scope;
+    private static readonly HashSet<int> usedIds = [];
     private static bool mouseDownUsed;
     private static bool wheelUsed;
     private static bool keyboardTaken;
@@ -48,6 +49,7 @@ public static partial class GUI
             lastNamedIds[n] = id;
         namedIds.Clear();
         controls.Clear();
+        usedIds.Clear();
         mouseDownUsed = false;
         wheelUsed = false;
         keyboardTaken = false;
@@ -58,7 +60,7 @@ public static partial class GUI
     internal static void BeginComponent(int ownerNumber)
     {
         owner = ownerNumber;
-        sequence = 0;
+        scope = 0;
         skinValue = null;
         color = backgroundColor = contentColor = Color.white;
         enabled = true;
@@ -73,6 +75,15 @@ public static partial class GUI
     /// <summary>Ends the frame: a press that no text field took drops the keyboard focus, a release ends any press.</summary>
     internal static void EndFrame()
     {
+        // Fields that were not drawn for a while give back their caret and scroll records.
+        if (cursors.Count > 512)
+        {
+            foreach (var id in cursors.Keys.Where(static k => !usedIds.Contains(k)).ToArray())
+            {
+                cursors.Remove(id);
+                fieldScroll.Remove(id);
+            }
+        }
         if (Input.GetMouseButtonDown(0) && !keyboardTaken)
             keyboardControl = 0;
         if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
@@ -103,9 +114,19 @@ public static partial class GUI
         GUISkin.ResetDefault();
     }
 
-    private static int NextId()
+    /// <summary>
+    /// The identity of a control in this frame. A named control is known by its name, any other by its kind, its
+    /// rectangle and the group or scroll view it lies in; never by how many controls came before it, so a label or
+    /// button that appears above a text field does not take the field's focus or caret away.
+    /// </summary>
+    private static int NextId(ControlKind kind, Rect r)
     {
-        var id = (owner << 12) + ++sequence;
+        var id = nextName is { } name
+            ? HashCode.Combine(owner, name)
+            : HashCode.Combine(owner, scope, kind, Snap(r.x), Snap(r.y), Snap(r.width), Snap(r.height));
+        // Two controls of the same kind on the same rectangle: the later one takes the next free number.
+        while (id == 0 || !usedIds.Add(id))
+            id = HashCode.Combine(id, 0x5bd1e995);
         currentName = nextName;
         if (nextName is not null)
         {
@@ -119,6 +140,8 @@ public static partial class GUI
         }
         return id;
     }
+
+    private static int Snap(float v) => (int)MathF.Round(v * 8);
 
     // Notes an enabled control where a click would reach it (its visible part, in window pixels).
     private static void Record(Rect abs, string text)
@@ -139,11 +162,12 @@ public static partial class GUI
         return new Rect(r.x + origin.X, r.y + origin.Y, w, h);
     }
 
-    private static void Push(float ox, float oy, Rect area, int scrollId, Rect scrollClip, Vector2 scroll)
+    private static void Push(float ox, float oy, Rect area, int scrollId, Rect scrollClip, Vector2 scroll, int newScope)
     {
-        stack.Add(new Frame(origin, clip, scrollId, scrollClip, scroll));
+        stack.Add(new Frame(origin, clip, scrollId, scrollClip, scroll, scope));
         origin = new Vector2(ox, oy);
         clip = Intersect(clip, area);
+        scope = newScope;
     }
 
     private static void Pop()
@@ -154,6 +178,7 @@ public static partial class GUI
         stack.RemoveAt(stack.Count - 1);
         origin = f.origin;
         clip = f.clip;
+        scope = f.scope;
     }
 
     private static Rect Intersect(Rect a, Rect b)
@@ -206,7 +231,7 @@ public static partial class GUI
 
     private static string Field(Rect position, string text, int maxLength, GUIStyle style, char? mask)
     {
-        var id = NextId();
+        var id = NextId(ControlKind.Field, position);
         var abs = Abs(position, style);
         var pointer = Pointer();
         Record(abs, "");

@@ -10,7 +10,7 @@ namespace Trainer.Platform.Gui;
 /// </summary>
 public static partial class GUI
 {
-    private readonly record struct Frame(Vector2 origin, Rect clip, int scrollId, Rect scrollClip, Vector2 scroll);
+    private readonly record struct Frame(Vector2 origin, Rect clip, int scrollId, Rect scrollClip, Vector2 scroll, int scope);
 
     private static readonly List<Frame> stack = [];
     private static Vector2 origin;
@@ -66,7 +66,7 @@ public static partial class GUI
     public static void Box(Rect position, string text = "", GUIStyle? style = null)
     {
         style ??= skin.box;
-        NextId();
+        NextId(ControlKind.Box, position);
         var abs = Abs(position, style);
         MarkPointer(abs);
         DrawStyle(abs, style, text, style.normal);
@@ -75,7 +75,7 @@ public static partial class GUI
     public static void Label(Rect position, string text, GUIStyle? style = null)
     {
         style ??= skin.label;
-        NextId();
+        NextId(ControlKind.Label, position);
         DrawStyle(Abs(position, style), style, text, style.normal);
     }
 
@@ -98,7 +98,7 @@ public static partial class GUI
     public static bool Button(Rect position, string text, GUIStyle? style = null)
     {
         style ??= skin.button;
-        var id = NextId();
+        var id = NextId(ControlKind.Button, position);
         var abs = Abs(position, style);
         Record(abs, text);
         var clicked = Press(id, abs, out var hover);
@@ -110,7 +110,7 @@ public static partial class GUI
     public static bool Toggle(Rect position, bool value, string text, GUIStyle? style = null)
     {
         style ??= skin.toggle;
-        var id = NextId();
+        var id = NextId(ControlKind.Toggle, position);
         var abs = Abs(position, style);
         Record(abs, text);
         if (Press(id, abs, out var hover))
@@ -154,14 +154,14 @@ public static partial class GUI
     /// <summary>Starts a group: later rectangles are relative to its corner and cut at its edges.</summary>
     public static void BeginGroup(Rect position, string text = "", GUIStyle? style = null)
     {
-        NextId();
+        var id = NextId(ControlKind.Group, position);
         var abs = Abs(position, null);
         if (style is not null)
         {
             MarkPointer(abs);
             DrawStyle(abs, style, text, style.normal);
         }
-        Push(abs.x, abs.y, abs, 0, default, default);
+        Push(abs.x, abs.y, abs, 0, default, default, id);
     }
 
     public static void BeginGroup(Rect position, GUIStyle style) => BeginGroup(position, "", style);
@@ -193,7 +193,7 @@ public static partial class GUI
     {
         var s = skin;
         background ??= s.scrollView;
-        var id = NextId();
+        var id = NextId(ControlKind.ScrollView, position);
         var abs = Abs(position, null);
         var bar = s.scrollbarWidth;
         var needV = alwaysShowVertical || viewRect.height > position.height;
@@ -260,7 +260,7 @@ public static partial class GUI
             var thumbX = track.x + (max.X > 0 ? scrollPosition.X / max.X * (track.width - thumbW) : 0);
             FillStyleBackground(new Rect(thumbX, track.y + 2, thumbW, bar - 4), s.horizontalScrollbarThumb, s.horizontalScrollbarThumb.normal);
         }
-        Push(abs.x - scrollPosition.X - viewRect.x, abs.y - scrollPosition.Y - viewRect.y, view, id, view, scrollPosition);
+        Push(abs.x - scrollPosition.X - viewRect.x, abs.y - scrollPosition.Y - viewRect.y, view, id, view, scrollPosition, id);
         return scrollPosition;
     }
 
