@@ -119,7 +119,7 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
             batch.BatchCommands.Add(Command("SELECT pg_advisory_xact_lock_shared(hashtext(@top))", ("top", parts[0])));
             // The folders above: made when missing. A folder row that another upload is making is waited for.
             batch.BatchCommands.Add(Command(
-                $"INSERT INTO {Table} (path, is_folder, size, modified) SELECT unnest(@a), true, 0, now() ON CONFLICT (path) DO NOTHING",
+                $"WITH made AS (INSERT INTO {Table} (path, is_folder, size, modified) SELECT unnest(@a), true, 0, now() ON CONFLICT (path) DO NOTHING RETURNING 1) SELECT count(*) FROM made",
                 ("a", ancestors)));
             batch.BatchCommands.Add(Command($"SELECT count(*) FROM {Table} WHERE path = ANY(@a) AND NOT is_folder", ("a", ancestors)));
             var upsert = new NpgsqlBatchCommand(
@@ -138,6 +138,7 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
 
             long filesAbove;
             bool written;
+            // Every statement of the batch returns rows (the folders' insert its count), so the results line up.
             await using (var reader = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false))
             {
                 await reader.NextResultAsync(ct).ConfigureAwait(false);
