@@ -10,8 +10,8 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
 {
     private static readonly UTF8Encoding utf8 = new(false);
 
-    // Deciphering holds a file several times over in memory: small files freely, large ones a few at a time, so
-    // many large uploads at once cannot drive the server's memory up.
+    // Deciphering a whole text holds it several times over in memory: small files freely, large ones a few at a
+    // time, so many large uploads at once cannot drive the server's memory up.
     private const long LargeCipherText = 256 * 1024;
     private static readonly SemaphoreSlim smallDecipher = new(Math.Max(4, Environment.ProcessorCount * 2));
     private static readonly SemaphoreSlim largeDecipher = new(2);
@@ -85,25 +85,44 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
     /// <summary>The clear text of an enciphered spool file in a new spool file, or null when it is no cipher text.</summary>
     private async Task<string?> Decipher(string spoolFile, long length, CancellationToken ct)
     {
+        var shape = await StreamingDecipher.InspectAsync(spoolFile, ct).ConfigureAwait(false);
+        var staged = UploadReceiver.NewSpoolFile(store.SpoolFolder);
+        try
+        {
+            await using (var fs = new FileStream(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous))
+            {
+                if (shape.streamable)
+                    await StreamingDecipher.DecipherAsync(spoolFile, shape, fs, opts.SecretKey, ct).ConfigureAwait(false);
+                else
+                    await fs.WriteAsync(await DecipherWhole(spoolFile, length, ct).ConfigureAwait(false), ct).ConfigureAwait(false);
+                if (store.StagedFilesMustBeDurable) fs.Flush(flushToDisk: true);
+            }
+            return staged;
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            File.Delete(staged);
+            return null;
+        }
+        catch
+        {
+            File.Delete(staged);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A text sent as cipher text that holds a tab or a line break is plain already; it, and anything not ASCII, is
+    /// read whole and goes through the shared cipher.
+    /// </summary>
+    private async Task<byte[]> DecipherWhole(string spoolFile, long length, CancellationToken ct)
+    {
         var gate = length > LargeCipherText ? largeDecipher : smallDecipher;
         await gate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
-            byte[] plain;
-            try
-            {
-                var text = utf8.GetString(await File.ReadAllBytesAsync(spoolFile, ct).ConfigureAwait(false)).Trim();
-                plain = utf8.GetBytes(EncryptionHelper.Decrypt(text, opts.SecretKey));
-            }
-            catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
-            {
-                return null;
-            }
-            var staged = UploadReceiver.NewSpoolFile(store.SpoolFolder);
-            await using var fs = new FileStream(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous);
-            await fs.WriteAsync(plain, ct).ConfigureAwait(false);
-            if (store.StagedFilesMustBeDurable) fs.Flush(flushToDisk: true);
-            return staged;
+            var text = utf8.GetString(await File.ReadAllBytesAsync(spoolFile, ct).ConfigureAwait(false)).Trim();
+            return utf8.GetBytes(EncryptionHelper.Decrypt(text, opts.SecretKey));
         }
         finally
         {
