@@ -20,6 +20,13 @@ echo "== one instance behind the proxy"
 load read "http://127.0.0.1:$one/" --connections "$connections" --seconds "$seconds"
 echo "== three instances behind the proxy"
 load read "http://127.0.0.1:$three/" --connections "$connections" --seconds "$seconds"
+if command -v wrk >/dev/null 2>&1; then
+  # wrk (Debian) costs the machine far less per request than the .NET client, so more of it is left to the servers.
+  for target in "one:$one" "three:$three"; do
+    echo "== wrk readAllLines, ${target%%:*} instance(s), $connections connections"
+    wrk -t4 -c"$connections" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "http://127.0.0.1:${target#*:}" | grep -E "Requests/sec|wrk:|Non-2xx|Socket errors"
+  done
+fi
 echo "== uploads (20 kB working copies), one instance"
 load upload "http://127.0.0.1:$one/" --connections "$connections" --seconds "$seconds" --size 20000
 echo "== uploads (20 kB working copies), three instances"
