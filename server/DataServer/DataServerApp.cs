@@ -67,6 +67,7 @@ public static class DataServerApp
         var scenes = opts.Scenes is null ? null : new DataStore(opts.Scenes, store.SpoolFolder);
         var scripts = new Scripts(store, opts, outbox);
 
+        app.Use(AnswerStoreFailures);
         app.MapGet("/", () => "Rechtschreibtrainer data server");
         app.MapPost(DataPrefix + "upload.php", scripts.Upload);
         app.MapPost(DataPrefix + "readAllLines.php", scripts.ReadAllLines);
@@ -77,6 +78,30 @@ public static class DataServerApp
             app.MapGet(DataPrefix + "scenes_2018/{**name}", (Func<HttpContext, Task<IResult>>)(ctx => ServeFile(ctx, scenes, DataPrefix + "scenes_2018/")));
         app.MapGet(DataPrefix + "{**path}", (Func<HttpContext, Task<IResult>>)(ctx => ServeFile(ctx, store, DataPrefix)));
         return app;
+    }
+
+    /// <summary>
+    /// A store that fails (the database unreachable, the disk full or read-only) is answered with a refusal the game
+    /// shows, never with an empty answer that could pass for a success.
+    /// </summary>
+    private static async Task AnswerStoreFailures(HttpContext ctx, RequestDelegate next)
+    {
+        try
+        {
+            await next(ctx).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ctx.Response.HasStarted && !ctx.RequestAborted.IsCancellationRequested
+            && e is Npgsql.NpgsqlException or IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("DataServer").LogError(e, "store failed on {Path}", ctx.Request.Path.Value);
+            var database = e is Npgsql.NpgsqlException or TimeoutException;
+            ctx.Response.Clear();
+            ctx.Response.StatusCode = database ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
+            ctx.Response.ContentType = "text/plain; charset=utf-8";
+            await ctx.Response.WriteAsync(database
+                ? "ErrorCode: Der Datenspeicher des Servers ist nicht erreichbar. Bitte später noch einmal versuchen."
+                : "ErrorCode: Der Server konnte die Datei nicht lesen oder speichern.", ctx.RequestAborted).ConfigureAwait(false);
+        }
     }
 
     /// <summary>The store the settings name; the folder store unless "postgres" is asked for.</summary>
