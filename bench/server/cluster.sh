@@ -5,12 +5,20 @@ source "$(dirname "$0")/lib.sh"
 seconds=${1:-10}
 connections=${2:-256}
 build
+if [ "${PIN:-0}" = 1 ]; then
+  export PIN_DB=6-8 PIN_PROXY=9-10 PIN_LOAD=11-14
+fi
 start_postgres
 ports=()
 for i in 0 1 2; do
   ports+=("$(free_port)")
+  # PIN=1: each instance on two cores of its own (0-1, 2-3, 4-5), the rest of the machine for the database, the
+  # proxy and the load client, which stand in for machines of their own.
+  cpus=
+  [ "${PIN:-0}" = 1 ] && cpus="$((2 * i))-$((2 * i + 1))"
   start_server "${ports[$i]}" --store postgres --DataServer:ConnectionString="$pg_conn" --spool "$work/spool$i" --data-root "$work/data$i"
 done
+cpus=
 one=$(free_port)
 three=$(free_port)
 start_proxy "$one" "${ports[0]}"
@@ -24,7 +32,7 @@ if command -v wrk >/dev/null 2>&1; then
   # wrk (Debian) costs the machine far less per request than the .NET client, so more of it is left to the servers.
   for target in "one:$one" "three:$three"; do
     echo "== wrk readAllLines, ${target%%:*} instance(s), $connections connections"
-    wrk -t4 -c"$connections" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "http://127.0.0.1:${target#*:}" | grep -E "Requests/sec|wrk:|Non-2xx|Socket errors"
+    pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "http://127.0.0.1:${target#*:}" | grep -E "Requests/sec|wrk:|Non-2xx|Socket errors"
   done
 fi
 echo "== uploads (20 kB working copies), one instance"

@@ -32,17 +32,21 @@ wait_http() {
   return 1
 }
 
-# start_server PORT ARGS… : one data server instance on 127.0.0.1:PORT; its pid in $last_pid.
+# start_server PORT ARGS… : one data server instance on 127.0.0.1:PORT; its pid in $last_pid. With $cpus set
+# (a taskset list such as "0-1") the instance runs on those cores only.
 start_server() {
   local port=$1
   shift
-  ${SERVER_ENV:-} dotnet "$server_dll" --urls "http://127.0.0.1:$port" --outbox "$work/outbox" "$@" >"$work/server-$port.log" 2>&1 &
+  ${SERVER_ENV:-} ${cpus:+taskset -c "$cpus"} dotnet "$server_dll" --urls "http://127.0.0.1:$port" --outbox "$work/outbox" "$@" >"$work/server-$port.log" 2>&1 &
   last_pid=$!
   pids+=("$last_pid")
   wait_http "http://127.0.0.1:$port/"
 }
 
-load() { dotnet "$load_dll" load "$@"; }
+# PIN_DB, PIN_PROXY, PIN_LOAD: taskset core lists for the database, the proxy and the load client (empty: anywhere).
+pinned() { local list=$1; shift; if [ -n "$list" ]; then taskset -c "$list" "$@"; else "$@"; fi; }
+
+load() { pinned "${PIN_LOAD:-}" dotnet "$load_dll" load "$@"; }
 
 # PostgreSQL refuses to run as root: run its programs as the postgres user then.
 pg_as() { if [ "$(id -u)" = 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
@@ -55,7 +59,7 @@ start_postgres() {
   local port
   port=$(free_port)
   pg_as "$pgbin/initdb" -D "$pgdata" -U postgres --auth=trust -E UTF8 --locale=C.UTF-8 --no-sync >/dev/null
-  pg_as "$pgbin/pg_ctl" -D "$pgdata" -l "$work/pg.log" -w start \
+  pg_as ${PIN_DB:+taskset -c "$PIN_DB"} "$pgbin/pg_ctl" -D "$pgdata" -l "$work/pg.log" -w start \
     -o "-p $port -c listen_addresses=127.0.0.1 -k $work -c max_connections=400 -c shared_buffers=256MB" >/dev/null
   pg_conn="Host=127.0.0.1;Port=$port;Username=postgres;Database=postgres;Maximum Pool Size=64"
 }
@@ -70,7 +74,7 @@ start_proxy() {
     printf 'backend ds\n  balance roundrobin\n  option httpchk GET /\n'
     for b in "$@"; do printf '  server s%s 127.0.0.1:%s check inter 1s maxconn 1000\n' "$i" "$b"; i=$((i + 1)); done
   } >"$cfg"
-  haproxy -f "$cfg" -db >"$work/haproxy-$port.log" 2>&1 &
+  pinned "${PIN_PROXY:-}" haproxy -f "$cfg" -db >"$work/haproxy-$port.log" 2>&1 &
   pids+=("$!")
   wait_http "http://127.0.0.1:$port/"
 }
