@@ -74,7 +74,8 @@ start_proxy() {
     printf 'backend ds\n  balance roundrobin\n  option httpchk GET /\n'
     for b in "$@"; do printf '  server s%s 127.0.0.1:%s check inter 1s maxconn 1000\n' "$i" "$b"; i=$((i + 1)); done
   } >"$cfg"
-  pinned "${PIN_PROXY:-}" haproxy -f "$cfg" -db >"$work/haproxy-$port.log" 2>&1 &
+  # taskset runs haproxy in its own process, so $! is haproxy's and the cleanup ends it.
+  ${PIN_PROXY:+taskset -c "$PIN_PROXY"} haproxy -f "$cfg" -db >"$work/haproxy-$port.log" 2>&1 &
   pids+=("$!")
   wait_http "http://127.0.0.1:$port/"
 }

@@ -11,15 +11,29 @@ public sealed class ServerCluster : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "cluster-" + Guid.NewGuid().ToString("N")[..10]);
     private readonly List<Process> processes = [];
-    private readonly Process?[] instances;
+    private readonly Process?[] instances = new Process?[8];
 
     public ServerCluster(PostgresCluster database, int count = 3)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, 8);
         Directory.CreateDirectory(folder);
         connectionString = database.NewDatabase();
+        try
+        {
+            StartAll(count, out instanceUrls, out baseUrl);
+        }
+        catch
+        {
+            // A start that fails halfway ends what it had started.
+            Dispose();
+            throw;
+        }
+    }
+
+    private void StartAll(int count, out string[] urls, out string proxyUrl)
+    {
         var server = Path.Combine(AppContext.BaseDirectory, "DataServer.dll");
-        instances = new Process?[count];
-        instanceUrls = new string[count];
+        var instanceUrls = urls = new string[count];
         for (var i = 0; i < count; i++)
         {
             var port = ExternalTools.FreePort();
@@ -31,11 +45,11 @@ public sealed class ServerCluster : IDisposable
         foreach (var url in instanceUrls) WaitForAnswer(url);
 
         var proxyPort = ExternalTools.FreePort();
-        baseUrl = "http://127.0.0.1:" + proxyPort + "/";
+        proxyUrl = "http://127.0.0.1:" + proxyPort + "/";
         var config = Path.Combine(folder, "haproxy.cfg");
         File.WriteAllText(config, ProxyConfig(proxyPort, instanceUrls));
         Start(ExternalTools.Haproxy(), "-f", config, "-db");
-        WaitForAnswer(baseUrl);
+        WaitForAnswer(proxyUrl);
     }
 
     public readonly string connectionString;
