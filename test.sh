@@ -41,6 +41,9 @@ run_tests() {
 }
 
 run_tests tests/Trainer.Tests/Trainer.Tests.csproj
+if [ "${RST_SKIP_CLUSTER:-0}" = "1" ]; then
+  echo "== DataServer.Tests: the multi-instance tests (PostgreSQL, HAProxy) are skipped (RST_SKIP_CLUSTER=1)"
+fi
 run_tests tests/DataServer.Tests/DataServer.Tests.csproj
 
 if [ -n "${DISPLAY:-}" ]; then

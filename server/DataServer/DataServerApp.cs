@@ -27,6 +27,8 @@ public static class DataServerApp
             ["--data-root"] = DataServerOptions.Section + ":DataRoot",
             ["--outbox"] = DataServerOptions.Section + ":Outbox",
             ["--scenes"] = DataServerOptions.Section + ":Scenes",
+            ["--store"] = DataServerOptions.Section + ":Store",
+            ["--spool"] = DataServerOptions.Section + ":Spool",
         });
         if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -35,7 +37,12 @@ public static class DataServerApp
 
         var options = builder.Configuration.GetSection(DataServerOptions.Section).Get<DataServerOptions>() ?? new DataServerOptions();
         // The multipart envelope and the path field come on top of the file itself.
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxUploadBytes + 64 * 1024);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = options.MaxUploadBytes + 64 * 1024;
+            // Uploads stream to disk as they arrive; a small read-ahead per connection keeps many at once cheap.
+            k.Limits.MaxRequestBufferSize = 64 * 1024;
+        });
         builder.Services.Configure<FormOptions>(f =>
         {
             f.MultipartBodyLengthLimit = options.MaxUploadBytes + 64 * 1024;
@@ -45,13 +52,22 @@ public static class DataServerApp
 
         var app = builder.Build();
         var opts = app.Services.GetRequiredService<IOptions<DataServerOptions>>().Value;
-        var store = new DataStore(opts.DataRoot);
-        var outbox = Path.GetFullPath(opts.Outbox ?? Path.Combine(Path.GetDirectoryName(store.Root.TrimEnd(Path.DirectorySeparatorChar)) ?? store.Root, "outbox"));
-        if (outbox == store.Root || outbox.StartsWith(store.Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new InvalidOperationException("The outbox must not lie below the data root: mails carry passwords.");
-        var scenes = opts.Scenes is null ? null : new DataStore(opts.Scenes);
+        var folderStore = new DataStore(opts.DataRoot, opts.Spool);
+        var store = CreateStore(opts, folderStore);
+        var outbox = Path.GetFullPath(opts.Outbox ?? Path.Combine(Path.GetDirectoryName(folderStore.Root.TrimEnd(Path.DirectorySeparatorChar)) ?? folderStore.Root, "outbox"));
+        foreach (var (folder, what) in new[] { (outbox, "The outbox must not lie below the data root: mails carry passwords."), (store.SpoolFolder, "The spool must not lie below the data root.") })
+            if (folder == folderStore.Root || folder.StartsWith(folderStore.Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new InvalidOperationException(what);
+        UploadReceiver.CleanSpool(store.SpoolFolder);
+        if (store is PostgresStore pg)
+        {
+            pg.CreateSchemaAsync().GetAwaiter().GetResult();
+            app.Lifetime.ApplicationStopped.Register(() => pg.DisposeAsync().AsTask().GetAwaiter().GetResult());
+        }
+        var scenes = opts.Scenes is null ? null : new DataStore(opts.Scenes, store.SpoolFolder);
         var scripts = new Scripts(store, opts, outbox);
 
+        app.Use(AnswerStoreFailures);
         app.MapGet("/", () => "Rechtschreibtrainer data server");
         app.MapPost(DataPrefix + "upload.php", scripts.Upload);
         app.MapPost(DataPrefix + "readAllLines.php", scripts.ReadAllLines);
@@ -59,22 +75,62 @@ public static class DataServerApp
         app.MapPost(AccountPrefix + "UT_IO.php", scripts.UtIo);
         app.MapPost(AccountPrefix + "sendMail.php", scripts.SendMail);
         if (scenes is not null)
-            app.MapGet(DataPrefix + "scenes_2018/{**name}", (HttpContext ctx) => ServeFile(ctx, scenes, DataPrefix + "scenes_2018/"));
-        app.MapGet(DataPrefix + "{**path}", (HttpContext ctx) => ServeFile(ctx, store, DataPrefix));
+            app.MapGet(DataPrefix + "scenes_2018/{**name}", (Func<HttpContext, Task<IResult>>)(ctx => ServeFile(ctx, scenes, DataPrefix + "scenes_2018/")));
+        app.MapGet(DataPrefix + "{**path}", (Func<HttpContext, Task<IResult>>)(ctx => ServeFile(ctx, store, DataPrefix)));
         return app;
     }
 
+    /// <summary>
+    /// A store that fails (the database unreachable, the disk full or read-only) is answered with a refusal the game
+    /// shows, never with an empty answer that could pass for a success.
+    /// </summary>
+    private static async Task AnswerStoreFailures(HttpContext ctx, RequestDelegate next)
+    {
+        try
+        {
+            await next(ctx).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ctx.Response.HasStarted && !ctx.RequestAborted.IsCancellationRequested
+            && e is Npgsql.NpgsqlException or IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("DataServer").LogError(e, "store failed on {Path}", ctx.Request.Path.Value);
+            var database = e is Npgsql.NpgsqlException or TimeoutException;
+            ctx.Response.Clear();
+            ctx.Response.StatusCode = database ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
+            ctx.Response.ContentType = "text/plain; charset=utf-8";
+            await ctx.Response.WriteAsync(database
+                ? "ErrorCode: Der Datenspeicher des Servers ist nicht erreichbar. Bitte später noch einmal versuchen."
+                : "ErrorCode: Der Server konnte die Datei nicht lesen oder speichern.", ctx.RequestAborted).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>The store the settings name; the folder store unless "postgres" is asked for.</summary>
+    private static IFileStore CreateStore(DataServerOptions opts, DataStore folderStore)
+    {
+        switch (opts.Store.Trim().ToLowerInvariant())
+        {
+            case "folder":
+                return folderStore;
+            case "postgres":
+                if (string.IsNullOrWhiteSpace(opts.ConnectionString))
+                    throw new InvalidOperationException("The postgres store needs DataServer:ConnectionString.");
+                return new PostgresStore(opts.ConnectionString, opts.Spool ?? Path.Combine(Path.GetTempPath(), "DataServer-spool"));
+            default:
+                throw new InvalidOperationException("Unknown DataServer:Store \"" + opts.Store + "\" (folder or postgres).");
+        }
+    }
+
     /// <summary>A stored file by its own address: the raw bytes (text files are stored as plain UTF-8).</summary>
-    private static IResult ServeFile(HttpContext ctx, DataStore store, string prefix)
+    private static async Task<IResult> ServeFile(HttpContext ctx, IFileStore store, string prefix)
     {
         // Request.Path is decoded once; a '%' escape still in it was encoded twice and is refused by SafePath.
         var path = ctx.Request.Path.Value ?? "";
         var relative = path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : null;
-        var full = store.Resolve(relative);
-        if (full is null) return Scripts.Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-        if (!File.Exists(full)) return Scripts.Refuse(StatusCodes.Status404NotFound, "Datei nicht gefunden.");
-        if (!contentTypes.TryGetContentType(full, out var type)) type = "application/octet-stream";
-        if (type.StartsWith("text/", StringComparison.Ordinal) || full.EndsWith(".dat", StringComparison.Ordinal)) type = "text/plain; charset=utf-8";
-        return Results.File(full, type);
+        if (relative is null || !store.Accepts(relative)) return Scripts.Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+        var file = await store.ReadAsync(relative, ctx.RequestAborted).ConfigureAwait(false);
+        if (file is null) return Scripts.Refuse(StatusCodes.Status404NotFound, "Datei nicht gefunden.");
+        if (!contentTypes.TryGetContentType(relative, out var type)) type = "application/octet-stream";
+        if (type.StartsWith("text/", StringComparison.Ordinal) || relative.EndsWith(".dat", StringComparison.Ordinal)) type = "text/plain; charset=utf-8";
+        return Results.Bytes(file.Content, type, lastModified: file.Modified);
     }
 }

@@ -5,7 +5,16 @@ public sealed class DataServerOptions
 {
     public const string Section = "DataServer";
 
-    /// <summary>Folder below which every stored file lies; created at start.</summary>
+    /// <summary>Where the files are kept: "folder" (below <see cref="DataRoot"/>, the default) or "postgres".</summary>
+    public string Store { get; set; } = "folder";
+
+    /// <summary>Connection of the "postgres" store (Npgsql's form: "Host=…;Port=…;Database=…;Username=…;Password=…").</summary>
+    public string? ConnectionString { get; set; }
+
+    /// <summary>Folder for uploads on their way in; "spool" beside the data root unless set.</summary>
+    public string? Spool { get; set; }
+
+    /// <summary>Folder below which every stored file lies (the "folder" store); created at start.</summary>
     public string DataRoot { get; set; } = "data";
 
     /// <summary>Folder the password mails are written to (never below the data root, so they cannot be fetched).</summary>

@@ -1,29 +1,41 @@
-using System.Text;
-using System.Text.RegularExpressions;
-
 namespace DataServer;
 
-/// <summary>The files below the data root. Every write goes to a temporary dot file first and is renamed into place.</summary>
-public sealed class DataStore
+/// <summary>
+/// The files below the data root on disk, the store of a single instance. Every write goes to a temporary dot file
+/// in the target's folder first and is renamed into place; dot files and links are never served or listed.
+/// </summary>
+public sealed class DataStore : IFileStore
 {
-    private static readonly UTF8Encoding utf8 = new(false);
-
-    public DataStore(string root)
+    /// <param name="spool">Folder for uploads on their way in; best on the same disk as the root, never below it.</param>
+    public DataStore(string root, string? spool = null)
     {
         Root = Path.GetFullPath(root);
         Directory.CreateDirectory(Root);
+        SpoolFolder = Path.GetFullPath(spool ?? Path.Combine(Path.GetDirectoryName(Root.TrimEnd(Path.DirectorySeparatorChar)) ?? Root, "spool"));
     }
 
     public string Root { get; }
 
+    public string SpoolFolder { get; }
+
+    public bool StagedFilesMustBeDurable => true;
+
     public string? Resolve(string? relative, bool allowRoot = false) => SafePath.Resolve(Root, relative, allowRoot);
+
+    public bool Accepts(string? relative, bool allowRoot = false) => Resolve(relative, allowRoot) is not null;
+
+    private string Full(string relative, bool allowRoot = false) =>
+        Resolve(relative, allowRoot) ?? throw new ArgumentException("path refused: " + relative, nameof(relative));
+
+    /// <summary>A temporary name beside <paramref name="full"/>: a dot file, short whatever the length of the name.</summary>
+    private static string TemporaryBeside(string full) =>
+        Path.Combine(Path.GetDirectoryName(full)!, "." + Guid.NewGuid().ToString("N") + ".tmp");
 
     /// <summary>Replaces the file atomically, creating its folders; readers see the old or the new version, never a mix.</summary>
     public static void WriteAtomic(string full, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var tmp = TemporaryBeside(full);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -39,45 +51,107 @@ public sealed class DataStore
         }
     }
 
-    /// <summary>The text of a file (UTF-8, a byte-order mark dropped); "" for a missing file or a folder.</summary>
-    public static string ReadText(string full)
+    public Task<StoredKind> KindAsync(string relative, CancellationToken ct)
     {
-        if (!File.Exists(full)) return "";
+        var full = Full(relative);
+        return Task.FromResult(File.Exists(full) ? StoredKind.File : Directory.Exists(full) ? StoredKind.Folder : StoredKind.None);
+    }
+
+    public Task<long> FileSizeAsync(string relative, CancellationToken ct)
+    {
+        var info = new FileInfo(Full(relative));
+        return Task.FromResult(info.Exists ? info.Length : -1L);
+    }
+
+    public async Task<StoredFile?> ReadAsync(string relative, CancellationToken ct)
+    {
+        var full = Full(relative);
+        if (!File.Exists(full)) return null;
         try
         {
-            return utf8.GetString(File.ReadAllBytes(full)).TrimStart('\uFEFF');
+            var bytes = await File.ReadAllBytesAsync(full, ct).ConfigureAwait(false);
+            return new StoredFile(bytes, File.GetLastWriteTimeUtc(full));
         }
         catch (FileNotFoundException)
         {
-            return "";
+            // Deleted between the test and the read: missing, as a read a moment later would have found it.
+            return null;
         }
     }
 
-    /// <summary>Deletes a folder with everything in it, or a file; true when something was there.</summary>
-    public static bool Delete(string full)
+    public Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct)
     {
+        var full = Full(relative);
+        try
+        {
+            if (Directory.Exists(full)) return Task.FromResult(ReplaceOutcome.FolderInTheWay);
+            if (FileAbove(full)) return Task.FromResult(ReplaceOutcome.FileInTheWay);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (IOException) when (FileAbove(full))
+            {
+                return Task.FromResult(ReplaceOutcome.FileInTheWay);
+            }
+            // Into the target's folder under a temporary name first (a copy when the spool is on another disk), then
+            // renamed in place: the rename is the one step a reader can observe.
+            var tmp = TemporaryBeside(full);
+            try
+            {
+                File.Move(stagedFile, tmp);
+                File.Move(tmp, full, overwrite: true);
+            }
+            catch (IOException) when (Directory.Exists(full))
+            {
+                return Task.FromResult(ReplaceOutcome.FolderInTheWay);
+            }
+            finally
+            {
+                if (File.Exists(tmp)) File.Delete(tmp);
+            }
+            return Task.FromResult(ReplaceOutcome.Done);
+        }
+        catch (PathTooLongException)
+        {
+            return Task.FromResult(ReplaceOutcome.NameTooLong);
+        }
+        finally
+        {
+            if (File.Exists(stagedFile)) File.Delete(stagedFile);
+        }
+    }
+
+    /// <summary>True when a part of the path between the root and the file is a file.</summary>
+    private bool FileAbove(string full)
+    {
+        for (var dir = Path.GetDirectoryName(full); dir is not null && dir.Length > Root.Length; dir = Path.GetDirectoryName(dir))
+            if (File.Exists(dir)) return true;
+        return false;
+    }
+
+    public Task<bool> DeleteAsync(string relative, CancellationToken ct)
+    {
+        var full = Full(relative);
         if (Directory.Exists(full))
         {
             Directory.Delete(full, recursive: true);
-            return true;
+            return Task.FromResult(true);
         }
-        if (!File.Exists(full)) return false;
+        if (!File.Exists(full)) return Task.FromResult(false);
         File.Delete(full);
-        return true;
+        return Task.FromResult(true);
     }
 
     /// <summary>The path as the client addresses it: relative to the data root, '/'-separated.</summary>
     public string RelativeOf(string full) => Path.GetRelativePath(Root, full).Replace(Path.DirectorySeparatorChar, '/');
 
-    /// <summary>
-    /// Every file (a pattern with ".") or folder below <paramref name="folder"/>, all levels, whose name matches the
-    /// pattern ("*" and "?"), ordered; links and dot files are skipped.
-    /// </summary>
-    public IEnumerable<string> FindAll(string folder, string pattern)
+    /// <summary>Links and dot files are skipped.</summary>
+    public Task<IReadOnlyList<string>> FindAllAsync(string folder, string pattern, CancellationToken ct)
     {
-        if (!Directory.Exists(folder)) return [];
-        var re = new Regex("^" + Regex.Escape(pattern).Replace("\\*", ".*", StringComparison.Ordinal).Replace("\\?", ".", StringComparison.Ordinal) + "$",
-            RegexOptions.CultureInvariant | RegexOptions.Singleline, TimeSpan.FromSeconds(1));
+        var full = Full(folder, allowRoot: true);
+        if (!Directory.Exists(full)) return Task.FromResult<IReadOnlyList<string>>([]);
+        var re = NamePattern.Compile(pattern);
         var options = new EnumerationOptions
         {
             RecurseSubdirectories = true,
@@ -85,9 +159,22 @@ public sealed class DataStore
             IgnoreInaccessible = true,
             MatchType = MatchType.Simple,
         };
-        var found = pattern.Contains('.')
-            ? Directory.EnumerateFiles(folder, "*", options)
-            : Directory.EnumerateDirectories(folder, "*", options);
-        return found.Where(p => re.IsMatch(Path.GetFileName(p))).Select(RelativeOf).Order(StringComparer.Ordinal);
+        var found = NamePattern.ListsFiles(pattern)
+            ? Directory.EnumerateFiles(full, "*", options)
+            : Directory.EnumerateDirectories(full, "*", options);
+        return Task.FromResult<IReadOnlyList<string>>([.. found.Where(p => re.IsMatch(Path.GetFileName(p))).Select(RelativeOf).Order(StringComparer.Ordinal)]);
+    }
+
+    /// <summary>Every folder and file below the root, links and dot files skipped, for moving a school to a database.</summary>
+    public IEnumerable<(string relative, bool isFolder)> Walk()
+    {
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            AttributesToSkip = FileAttributes.ReparsePoint | FileAttributes.Hidden,
+            IgnoreInaccessible = false,
+        };
+        foreach (var entry in new DirectoryInfo(Root).EnumerateFileSystemInfos("*", options))
+            yield return (RelativeOf(entry.FullName), entry is DirectoryInfo);
     }
 }

@@ -5,10 +5,16 @@ using DataServer.Shared;
 
 namespace DataServer;
 
-/// <summary>The script handlers.</summary>
-internal sealed class Scripts(DataStore store, DataServerOptions opts, string outbox)
+/// <summary>The script handlers; the same for every store, so every store answers alike.</summary>
+internal sealed class Scripts(IFileStore store, DataServerOptions opts, string outbox)
 {
     private static readonly UTF8Encoding utf8 = new(false);
+
+    // Deciphering a whole text holds it several times over in memory: small files freely, large ones a few at a
+    // time, so many large uploads at once cannot drive the server's memory up.
+    private const long LargeCipherText = 256 * 1024;
+    private static readonly SemaphoreSlim smallDecipher = new(Math.Max(4, Environment.ProcessorCount * 2));
+    private static readonly SemaphoreSlim largeDecipher = new(2);
 
     public static IResult Refuse(int status, string message) =>
         Results.Text("ErrorCode: " + message, "text/plain; charset=utf-8", utf8, status);
@@ -34,49 +40,114 @@ internal sealed class Scripts(DataStore store, DataServerOptions opts, string ou
     public async Task<IResult> Upload(HttpRequest request, CancellationToken ct)
     {
         if (TooLarge(request, opts.MaxUploadBytes)) return Refuse(StatusCodes.Status413PayloadTooLarge, "Die Datei ist zu groß.");
-        var form = await ReadForm(request, ct).ConfigureAwait(false);
-        if (form is null) return Refuse(StatusCodes.Status400BadRequest, "Die Anfrage ist unvollständig oder zu groß.");
-        var file = form.Files["file"];
-        if (file is null || form["path"].Count != 1) return Refuse(StatusCodes.Status400BadRequest, "Pfad oder Datei fehlt.");
-        var full = store.Resolve(form["path"][0]);
-        if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-        if (file.Length > opts.MaxUploadBytes) return Refuse(StatusCodes.Status413PayloadTooLarge, "Die Datei ist zu groß.");
-        if (Directory.Exists(full)) return Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner.");
-
-        byte[] bytes;
-        using (var ms = new MemoryStream((int)file.Length))
+        UploadReceiver.Received form;
+        try
         {
-            await file.CopyToAsync(ms, ct).ConfigureAwait(false);
-            bytes = ms.ToArray();
+            form = await UploadReceiver.ReadAsync(request, store, opts, ct).ConfigureAwait(false);
         }
-        if (IsEnciphered(file.ContentType))
+        catch (UploadReceiver.Refused r)
         {
-            // Text files are kept in the clear, so a plain GET of their address returns their lines.
+            return Refuse(r.status, r.Message);
+        }
+        using (form)
+        {
+            if (form.spoolFile is null || !form.fields.TryGetValue("path", out var paths) || paths.Count != 1)
+                return Refuse(StatusCodes.Status400BadRequest, "Pfad oder Datei fehlt.");
+            var path = paths[0];
+            if (!store.Accepts(path)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+            if (await store.KindAsync(path, ct).ConfigureAwait(false) == StoredKind.Folder)
+                return Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner.");
+
+            var staged = form.spoolFile;
+            if (IsEnciphered(form.fileContentType))
+            {
+                // Text files are kept in the clear, so a plain GET of their address returns their lines.
+                staged = await Decipher(form.spoolFile, form.fileLength, ct).ConfigureAwait(false);
+                if (staged is null) return Refuse(StatusCodes.Status400BadRequest, "Der Inhalt der Datei ist nicht lesbar.");
+            }
             try
             {
-                var plain = EncryptionHelper.Decrypt(utf8.GetString(bytes).Trim(), opts.SecretKey);
-                bytes = utf8.GetBytes(plain);
+                return await store.ReplaceAsync(path, staged, ct).ConfigureAwait(false) switch
+                {
+                    ReplaceOutcome.Done => Ok("OK"),
+                    ReplaceOutcome.FolderInTheWay => Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner."),
+                    ReplaceOutcome.FileInTheWay => Refuse(StatusCodes.Status409Conflict, "Ein Teil des Pfades ist eine Datei, kein Ordner."),
+                    _ => Refuse(StatusCodes.Status400BadRequest, "Der Pfad ist zu lang."),
+                };
             }
-            catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+            finally
             {
-                return Refuse(StatusCodes.Status400BadRequest, "Der Inhalt der Datei ist nicht lesbar.");
+                if (File.Exists(staged)) File.Delete(staged);
             }
         }
-        DataStore.WriteAtomic(full, bytes);
-        return Ok("OK");
+    }
+
+    /// <summary>The clear text of an enciphered spool file in a new spool file, or null when it is no cipher text.</summary>
+    private async Task<string?> Decipher(string spoolFile, long length, CancellationToken ct)
+    {
+        var shape = await StreamingDecipher.InspectAsync(spoolFile, ct).ConfigureAwait(false);
+        var staged = UploadReceiver.NewSpoolFile(store.SpoolFolder);
+        try
+        {
+            await using (var fs = new FileStream(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous))
+            {
+                if (shape.streamable)
+                    await StreamingDecipher.DecipherAsync(spoolFile, shape, fs, opts.SecretKey, ct).ConfigureAwait(false);
+                else
+                    await fs.WriteAsync(await DecipherWhole(spoolFile, length, ct).ConfigureAwait(false), ct).ConfigureAwait(false);
+                if (store.StagedFilesMustBeDurable) fs.Flush(flushToDisk: true);
+            }
+            return staged;
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            File.Delete(staged);
+            return null;
+        }
+        catch
+        {
+            File.Delete(staged);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A text sent as cipher text that holds a tab or a line break is plain already; it, and anything not ASCII, is
+    /// read whole and goes through the shared cipher.
+    /// </summary>
+    private async Task<byte[]> DecipherWhole(string spoolFile, long length, CancellationToken ct)
+    {
+        var gate = length > LargeCipherText ? largeDecipher : smallDecipher;
+        await gate.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            var text = utf8.GetString(await File.ReadAllBytesAsync(spoolFile, ct).ConfigureAwait(false)).Trim();
+            return utf8.GetBytes(EncryptionHelper.Decrypt(text, opts.SecretKey));
+        }
+        finally
+        {
+            gate.Release();
+        }
     }
 
     private static bool IsEnciphered(string? contentType) =>
         contentType is not null && contentType.Split(';')[0].Trim().Equals("text/utf8", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The text of a stored file (UTF-8, a byte-order mark dropped); "" for a missing file or a folder.</summary>
+    private async Task<string> ReadText(string path, CancellationToken ct)
+    {
+        var file = await store.ReadAsync(path, ct).ConfigureAwait(false);
+        return file is null ? "" : utf8.GetString(file.Content).TrimStart('\uFEFF');
+    }
+
     public async Task<IResult> ReadAllLines(HttpRequest request, CancellationToken ct)
     {
         var form = await ReadForm(request, ct).ConfigureAwait(false);
         if (form is null || form["path"].Count != 1) return Refuse(StatusCodes.Status400BadRequest, "Pfad fehlt.");
-        var full = store.Resolve(form["path"][0]);
-        if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+        var path = form["path"][0];
+        if (!store.Accepts(path)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
         // A missing file reads as empty content.
-        var text = DataStore.ReadText(full);
+        var text = await ReadText(path!, ct).ConfigureAwait(false);
         return Ok(text.Length == 0 ? "" : EncryptionHelper.Encrypt(text, opts.SecretKey));
     }
 
@@ -89,27 +160,18 @@ internal sealed class Scripts(DataStore store, DataServerOptions opts, string ou
         switch (key)
         {
             case "DirectoryDelete":
-                {
-                    var full = store.Resolve(args);
-                    if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                    return Ok(DataStore.Delete(full) ? "1" : "0");
-                }
+                if (!store.Accepts(args)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                return Ok(await store.DeleteAsync(args, ct).ConfigureAwait(false) ? "1" : "0");
             case "FileSize":
-                {
-                    var full = store.Resolve(args);
-                    if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                    return Ok(File.Exists(full) ? new FileInfo(full).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-1");
-                }
+                if (!store.Accepts(args)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                return Ok((await store.FileSizeAsync(args, ct).ConfigureAwait(false)).ToString(System.Globalization.CultureInfo.InvariantCulture));
             case "FileExists":
-                {
-                    var full = store.Resolve(args);
-                    if (full is null) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-                    return Ok(File.Exists(full) || Directory.Exists(full) ? "1" : "0");
-                }
+                if (!store.Accepts(args)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                return Ok(await store.KindAsync(args, ct).ConfigureAwait(false) == StoredKind.None ? "0" : "1");
             case "ParentDirectory":
                 {
                     var parts = SafePath.Segments(args);
-                    if (parts is null || store.Resolve(args) is null || parts.Length < 2) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
+                    if (parts is null || !store.Accepts(args) || parts.Length < 2) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
                     var parent = string.Join('/', parts[..^2]);
                     var address = BaseAddress(request);
                     return Ok(parent.Length == 0 ? address.TrimEnd('/') : address + parent);
@@ -119,11 +181,12 @@ internal sealed class Scripts(DataStore store, DataServerOptions opts, string ou
                     var bar = args.LastIndexOf('|');
                     if (bar < 0) return Refuse(StatusCodes.Status400BadRequest, "Muster fehlt.");
                     var pattern = args[(bar + 1)..];
-                    var full = store.Resolve(args[..bar], allowRoot: true);
-                    if (full is null || pattern.Length == 0 || pattern.Length > 255 || pattern.IndexOfAny(['/', '\\', '\0']) >= 0)
+                    var folder = args[..bar];
+                    if (!store.Accepts(folder, allowRoot: true) || pattern.Length == 0 || pattern.Length > 255 || pattern.IndexOfAny(['/', '\\', '\0']) >= 0)
                         return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad oder ungültiges Muster.");
                     var address = BaseAddress(request);
-                    return Ok(string.Join('\n', store.FindAll(full, pattern).Select(r => address + r)));
+                    var found = await store.FindAllAsync(folder, pattern, ct).ConfigureAwait(false);
+                    return Ok(string.Join('\n', found.Select(r => address + r)));
                 }
             default:
                 return Refuse(StatusCodes.Status400BadRequest, "Unbekannte Operation.");

@@ -195,6 +195,68 @@ public sealed class SecurityTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("a name of 251 letters and its ending", 251, 'n', HttpStatusCode.OK)]
+    [InlineData("a name of 200 umlauts (400 bytes)", 200, 'ä', HttpStatusCode.BadRequest)]
+    [InlineData("a name one byte over the limit", 128, 'ä', HttpStatusCode.BadRequest)]
+    public async Task A_name_is_stored_whole_or_refused_with_a_clear_answer(string what, int count, char letter, HttpStatusCode expected)
+    {
+        var name = new string(letter, count) + (letter == 'n' ? ".txt" : "");
+        var (status, text) = await Upload("konto1/" + name, "Inhalt\n"u8.ToArray(), "text/plain");
+
+        Assert.True(expected == status, $"{what}: {(int)status} {text}");
+        var stored = Path.Combine(server.dataRoot, "konto1", name);
+        if (expected == HttpStatusCode.OK)
+        {
+            Assert.Equal("OK", text);
+            Assert.Equal("Inhalt\n", File.ReadAllText(stored));
+        }
+        else
+        {
+            Assert.Equal("ErrorCode: Ungültiger Pfad.", text);
+        }
+        Assert.Empty(Directory.GetFiles(Path.Combine(server.dataRoot, "konto1"), ".*", new EnumerationOptions { AttributesToSkip = 0 }));
+    }
+
+    [Fact]
+    public async Task An_upload_below_a_file_is_refused_and_the_file_stays()
+    {
+        var (status, text) = await Upload("konto1/zokIndex.dat/unter/neu.txt", "x"u8.ToArray(), "text/plain");
+
+        Assert.Equal(HttpStatusCode.Conflict, status);
+        Assert.Equal("ErrorCode: Ein Teil des Pfades ist eine Datei, kein Ordner.", text);
+        Assert.Equal("home\thome\n", File.ReadAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat")));
+    }
+
+    [Fact]
+    public async Task An_upload_cut_off_midway_stores_nothing_and_leaves_no_spool_file()
+    {
+        var spool = Path.Combine(server.folder, "spool");
+        using (var tcp = new TcpClient())
+        {
+            await tcp.ConnectAsync(IPAddress.Loopback, server.port);
+            var stream = tcp.GetStream();
+            var head = "--b\r\nContent-Disposition: form-data; name=\"path\"\r\n\r\nkonto1/halb.bin\r\n"
+                + "--b\r\nContent-Disposition: form-data; name=\"file\"; filename=\"lookAtPath\"\r\nContent-Type: text/plain\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("POST /data/upload.php HTTP/1.1\r\nHost: 127.0.0.1\r\n"
+                + "Content-Type: multipart/form-data; boundary=b\r\nContent-Length: 500000\r\n\r\n" + head));
+            await stream.WriteAsync(new byte[200_000]);
+            await stream.FlushAsync();
+            // The upload has reached the spool before the connection goes.
+            var deadline = Environment.TickCount64 + 10_000;
+            while (!(Directory.Exists(spool) && Directory.GetFiles(spool).Length > 0) && Environment.TickCount64 < deadline) await Task.Delay(20);
+            Assert.Single(Directory.GetFiles(spool));
+        }
+        var until = Environment.TickCount64 + 10_000;
+        while (Directory.GetFiles(spool).Length > 0 && Environment.TickCount64 < until) await Task.Delay(20);
+
+        Assert.Empty(Directory.GetFiles(spool));
+        Assert.False(File.Exists(Path.Combine(server.dataRoot, "konto1", "halb.bin")));
+        Assert.Equal("OK", (await Upload("konto1/ganz.bin", new byte[200_000], "text/plain")).Item2);
+        Assert.Empty(Directory.GetFiles(spool));
+        Assert.Equal(200_000, new FileInfo(Path.Combine(server.dataRoot, "konto1", "ganz.bin")).Length);
+    }
+
+    [Theory]
     [InlineData("lehrerin@schule.example\r\nBcc: alle@example.org")]
     [InlineData("keine Adresse")]
     [InlineData("")]

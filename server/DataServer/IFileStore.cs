@@ -1,0 +1,42 @@
+namespace DataServer;
+
+/// <summary>
+/// Where the server keeps the files below its data root: a folder on disk (one instance) or a database table
+/// (several instances). Paths are relative, '/'-separated and already passed through <see cref="SafePath"/>; a store
+/// may refuse more (the folder store refuses paths through links). Readers see a file whole, old or new.
+/// </summary>
+public interface IFileStore
+{
+    /// <summary>True when the store can address <paramref name="relative"/> (checked segments, nothing leading out).</summary>
+    bool Accepts(string? relative, bool allowRoot = false);
+
+    /// <summary>Whether a file, a folder or nothing is at the path.</summary>
+    Task<StoredKind> KindAsync(string relative, CancellationToken ct);
+
+    /// <summary>The length of the file in bytes; -1 for a missing file or a folder.</summary>
+    Task<long> FileSizeAsync(string relative, CancellationToken ct);
+
+    /// <summary>The bytes of the file and its time; null for a missing file or a folder.</summary>
+    Task<StoredFile?> ReadAsync(string relative, CancellationToken ct);
+
+    /// <summary>
+    /// Replaces the file with the staged file (a closed file in <see cref="SpoolFolder"/>, which the store takes
+    /// over and removes), creating its folders; in one step, so no reader sees a mix.
+    /// </summary>
+    Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct);
+
+    /// <summary>Deletes a folder with everything in it, or a file; true when something was there.</summary>
+    Task<bool> DeleteAsync(string relative, CancellationToken ct);
+
+    /// <summary>
+    /// Every file (a pattern with ".") or folder below <paramref name="folder"/> ("" for the root), all levels,
+    /// whose name matches the pattern ("*" and "?"), as relative paths in ordinal order.
+    /// </summary>
+    Task<IReadOnlyList<string>> FindAllAsync(string folder, string pattern, CancellationToken ct);
+
+    /// <summary>Folder for uploads on their way in; on the store's own disk when it is a folder.</summary>
+    string SpoolFolder { get; }
+
+    /// <summary>True when a staged file must reach the disk before it is handed over (the store keeps it as it is).</summary>
+    bool StagedFilesMustBeDurable { get; }
+}

@@ -1,0 +1,9 @@
+namespace DataServer;
+
+/// <summary>What lies at a path of a store.</summary>
+public enum StoredKind
+{
+    None,
+    File,
+    Folder,
+}
