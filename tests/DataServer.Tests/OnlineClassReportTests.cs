@@ -20,7 +20,7 @@ public sealed class OnlineClassReportTests : IAsyncLifetime
         OnlineWorld.ResetAll();
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "settings.json"),
-            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}" }""");
+            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}", "settingsPasswordChosen": true }""");
         var konto = Path.Combine(server.dataRoot, "konto1");
         var mia = Path.Combine(konto, "home", "f1");
         Directory.CreateDirectory(Path.Combine(mia, "Grundwortschätze"));

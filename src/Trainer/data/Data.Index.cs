@@ -24,9 +24,18 @@ public static partial class Data
         if (dic is not null && k != 1 && ReferenceEquals(dic, userIndex))
         {
             // A class's player index keeps every player an earlier version wrote, whatever its name or password.
-            var playerLines = new List<string>();
-            if (IO.isHTTP(path)) yield return IO.co_readAllLines(path, playerLines, StringSplitOptions.RemoveEmptyEntries);
-            else playerLines.AddRange(SplitLines(Utf8.GetString(IO.ReadLocalBytes(path) ?? []), true));
+            // A file that cannot be read is not an empty one: nothing is reported, so nothing built on it is saved.
+            var playerLines = new LeseErgebnis();
+            if (IO.isHTTP(path))
+            {
+                yield return IO.co_readAllLines(path, playerLines, StringSplitOptions.RemoveEmptyEntries);
+                if (playerLines.fehlgeschlagen) yield break;
+            }
+            else
+            {
+                if (!IO.TryReadLocalBytes(path, out var playerBytes, out _)) yield break;
+                playerLines.AddRange(SplitLines(Utf8.GetString(playerBytes ?? []), true));
+            }
             ParseSpielerIndex(playerLines, dic);
             handler?.Invoke(instance, new StringArrayArgs { KeyArray = dic.KeyArray(), filePath = path, pathTyype = k, dic = dic });
             yield break;

@@ -46,8 +46,13 @@ public sealed class AdminWorld : IDisposable
         return w;
     }
 
-    /// <summary>A game on a data folder prepared by the caller.</summary>
-    public static AdminWorld OnFolder(string folder) => new(folder);
+    /// <summary>A game on a data folder prepared by the caller, whose adult has chosen the settings password.</summary>
+    public static AdminWorld OnFolder(string folder)
+    {
+        var settings = Path.Combine(folder, GameSettings.FileName);
+        if (!File.Exists(settings)) File.WriteAllText(settings, "{ \"settingsPasswordChosen\": true }\n");
+        return new(folder);
+    }
 
     /// <summary>The same data folder in a fresh game (a restart).</summary>
     public AdminWorld Restart()
