@@ -287,13 +287,20 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
             P.DrawEmoji(c, "herb", 120, 80, 70);
             if (hover) Painter.SparkleRing(c, 384, 150, 300, 16, 0.2f, 7);
         });
-        faces.Add("rewards/tiere/busch", Group, "the bush that rustles in the lynx's forest (raschel)", 384, 256, c =>
+        for (var k = 0; k < 2; k++)
         {
-            using var leaf = Painter.Fill(new SKColor(0x3e, 0x8a, 0x38));
-            using var light = Painter.Fill(new SKColor(0x5c, 0xaa, 0x48));
-            foreach (var (x, y, r) in new[] { (110f, 170f, 90f), (200f, 130f, 100f), (290f, 170f, 85f) }) c.DrawCircle(x, y, r, leaf);
-            foreach (var (x, y) in new[] { (150f, 120f), (230f, 90f), (280f, 150f), (120f, 190f) }) c.DrawCircle(x, y, 22, light);
-        });
+            var rustle = k == 1;
+            faces.Add($"rewards/tiere/busch_{k}", Group, rustle ? "the bush rustling, leaves flying (raschel face 1)" : "the bush that rustles in the lynx's forest (raschel face 0)", 384, 256, c =>
+            {
+                var dx = rustle ? 8f : 0f;
+                using var leaf = Painter.Fill(new SKColor(0x3e, 0x8a, 0x38));
+                using var light = Painter.Fill(new SKColor(0x5c, 0xaa, 0x48));
+                foreach (var (x, y, r) in new[] { (110f, 170f, 90f), (200f, 130f, 100f), (290f, 170f, 85f) }) c.DrawCircle(x + dx, y, r, leaf);
+                foreach (var (x, y) in new[] { (150f, 120f), (230f, 90f), (280f, 150f), (120f, 190f) }) c.DrawCircle(x - dx, y, 22, light);
+                if (rustle)
+                    foreach (var (x, y, a) in new[] { (40f, 60f, -30f), (340f, 50f, 40f), (200f, 20f, 10f) }) P.DrawEmoji(c, "fallen-leaf", x, y, 44, a);
+            });
+        }
         for (var k = 0; k < 3; k++)
         {
             var part = k;
