@@ -169,34 +169,7 @@ public sealed class RewardSceneReactionTests : IDisposable
         return world;
     }
 
-    /// <summary>
-    /// Clicks an object where it is solid, as a child taps the visible thing: many pictures are see-through at
-    /// their middle (a sprig of herbs, a hammock, a figure standing low in its picture).
-    /// </summary>
-    private static void ClickVisible(LoginWorld w, string path)
-    {
-        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"no active object at '{path}'");
-        var cam = Camera.main!;
-        var centre = go.transform.position;
-        var size = go.transform.lossyScale;
-        for (var ring = 0; ring <= 5; ring++)
-            for (var ix = -ring; ix <= ring; ix++)
-                for (var iy = -ring; iy <= ring; iy++)
-                {
-                    if (Math.Max(Math.Abs(ix), Math.Abs(iy)) != ring) continue;
-                    var world = centre + new Vector3(ix * size.X / 11f, iy * size.Y / 11f, 0);
-                    var p = cam.WorldToScreenPoint(world);
-                    if (p.X < 0 || p.Y < 0 || p.X >= Screen.width || p.Y >= Screen.height) continue;
-                    if (Zentrale.FindTarget(Zentrale.PointerRay(cam, p)) is Component c && c.gameObject == go)
-                    {
-                        w.host.ClickAt(p.X, p.Y);
-                        return;
-                    }
-                }
-        var mid = cam.WorldToScreenPoint(centre);
-        var hits = string.Join(", ", ShellParts.raycastAll(Zentrale.PointerRay(cam, mid), 100).Select(static h => h.gameObject?.name));
-        throw new InvalidOperationException($"'{path}' cannot be hit anywhere (hidden, covered or see-through); at its middle: {hits}; buy mode {Button_Belobigung.showToBuy}, block {Zentrale.Block}, dialog {Zentrale.GuiActive}");
-    }
+    private static void ClickVisible(LoginWorld w, string path) => w.Run("click-visible " + path);
 
     private static string Back(int variant) => variant == 1 ? "click /Gameloaded/Zurueck" : "click /Login/Main Camera/Bt_schloss";
 
