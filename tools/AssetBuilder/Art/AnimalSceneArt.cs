@@ -17,7 +17,7 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
     private Painter P => sheets.Painter;
 
     /// <summary>The lynx: the flat set's cat.</summary>
-    private static readonly Figure Lynx = new("cat", 3.4f, 16.8f, 2.8f, FeetY: 30f);
+    private static readonly Figure Lynx = new("cat", 4.6f, 14.4f, 2.2f, FeetY: 30f);
 
     public void Build()
     {
@@ -127,12 +127,36 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
         P.DrawEmoji(c, "musical-note", Cell * (f.FacesLeft ? 0.8f : 0.2f), Cell * (0.3f - 0.25f * ((t + 0.5f) % 1f)), Cell * 0.12f, -15 * s);
     };
 
-    /// <summary>Rocks gently from side to side, half asleep.</summary>
+    /// <summary>Lies in the hammock and swings gently from side to side, half asleep.</summary>
     private void Swing(SKCanvas c, Figure f, int i, float t)
     {
         var s = MathF.Sin(t * MathF.Tau);
-        sheets.Place(c, f, Cell, Cell, new Pose(Rot: 14 * s, Sy: 0.92f, Sx: 1.05f, Mouth: 0.1f));
-        P.DrawEmoji(c, "zzz", Cell * 0.78f, Cell * (0.25f - 0.1f * t), Cell * 0.18f);
+        c.Save();
+        c.RotateDegrees(6 * s, Cell / 2f, Cell * 0.05f);
+        using (var rope = Painter.Stroke(new SKColor(0x8a, 0x5a, 0x32), 4))
+        {
+            c.DrawLine(Cell * 0.02f, Cell * 0.05f, Cell * 0.16f, Cell * 0.78f, rope);
+            c.DrawLine(Cell * 0.98f, Cell * 0.05f, Cell * 0.84f, Cell * 0.78f, rope);
+        }
+        sheets.Place(c, f, Cell, Cell, new Pose(Rot: -8, Sy: 0.86f, Sx: 1.08f, Mouth: 0.1f), scale: 0.8f);
+        using (var cloth = Painter.Fill(new SKColor(0xe8, 0x7a, 0x3a)))
+        {
+            using var net = Painter.Shape(b =>
+            {
+                b.MoveTo(Cell * 0.12f, Cell * 0.74f);
+                b.QuadTo(Cell * 0.5f, Cell * 1.08f, Cell * 0.88f, Cell * 0.74f);
+                b.QuadTo(Cell * 0.5f, Cell * 0.9f, Cell * 0.12f, Cell * 0.74f);
+                b.Close();
+            });
+            c.DrawPath(net, cloth);
+        }
+        using (var stripe = Painter.Stroke(new SKColor(0xff, 0xe0, 0x80), 5))
+        {
+            using var line = Painter.Shape(b => { b.MoveTo(Cell * 0.2f, Cell * 0.8f); b.QuadTo(Cell * 0.5f, Cell * 1.0f, Cell * 0.8f, Cell * 0.8f); });
+            c.DrawPath(line, stripe);
+        }
+        c.Restore();
+        P.DrawEmoji(c, "zzz", Cell * 0.8f, Cell * (0.25f - 0.1f * t), Cell * 0.18f);
     }
 
     /// <summary>Ducks low and springs up a little, again and again (lying in wait).</summary>
