@@ -294,6 +294,17 @@ public sealed class RewardSceneReactionTests : IDisposable
             // The bear's inside is reached through its door, the voyage from the shipyard's ship.
             var reachedInside = new[] { "haus_innen", "Auf_See" };
             Assert.All(files.Where(f => !reachedInside.Contains(f)), f => Assert.Contains(f!, offered));
+
+            // In buy mode, with the ship at sea on the overview too, nothing covers the middle of any of them.
+            DataStore.SetBelobigung(DataStore.SchiffMarker);
+            DataStore.SetBelobigungsButtons();
+            w.Run("wait 0.2\nclick /Login/Screen_5/Kaufen\nwait 0.2");
+            var cam = Camera.main!;
+            foreach (var b in GameObject.Find("/Login/Screen_5")!.GetComponentsInChildren<Button_Belobigung>(false).Where(static b => b.CurrStatus != Button_Belobigung.Status.Hidden))
+            {
+                var hit = Zentrale.FindTarget(Zentrale.PointerRay(cam, cam.WorldToScreenPoint(b.transform.position)));
+                Assert.True(hit == b, $"variant {v}: {b.gameObject.name} is covered by {(hit as Component)?.gameObject.name}");
+            }
         }
     }
 }
