@@ -19,6 +19,7 @@ public static class BelohnungsModul
         ShellParts.checkBuyBt = static () => Schloss_ZOK12_Uebersicht.instance?.checkBuyBt();
         ShellParts.sceneIsLoaded = static () => Scene_abstract_ZOK12.sceneIsLoaded;
         ShellParts.unloadScene = Scene_abstract_ZOK12.unload;
+        BelohnungsScriptSteps.Register();
     }
 
     /// <summary>The overview learns whether the ship is at sea, and every active commendation reads its status again.</summary>

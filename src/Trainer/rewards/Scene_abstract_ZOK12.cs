@@ -261,6 +261,33 @@ public class Scene_abstract_ZOK12 : MonoSingleton<Scene_abstract_ZOK12>
     /// <summary>A uniformly random number from <paramref name="from"/> to <paramref name="to"/>, both included.</summary>
     protected static int Zufall(int from, int to) => GameRandom.Range(from, to + 1);
 
+    /// <summary>Gives a further figure of the scene a click surface that reports <paramref name="function"/>.</summary>
+    protected void Klickbar(Actor? figur, string function)
+    {
+        if (figur is null) return;
+        var bt = figur.GetComponent<FigurButton>() ?? figur.gameObject.AddComponent<FigurButton>();
+        bt.function = function;
+        bt.On_click += Onclick;
+    }
+
+    /// <summary>A random sound from <paramref name="from"/> to <paramref name="to"/> with an animation of a character (the main one by default).</summary>
+    protected IEnumerator Sag(int from, int to, int anim, bool pinpong = false, Actor? ac = null) =>
+        co_playSoundAndAnimationInLoop(Zufall(from, to), anim, pinpong, ac);
+
+    /// <summary>Plays a sound of the main character directly (no animation, nothing waits for it); returns its length.</summary>
+    protected float SpieleDirekt(int sID) => Zentrale.playSoundfromResources(soundRscString + sID.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Blends a switchable picture to the other of its first two faces.</summary>
+    protected static void Umschalten(BlendMaterial? b) => b?.Blend(1 - b.isSwitched, 0.4f);
+
+    /// <summary>Plays an animation forwards and backwards <paramref name="times"/> times and waits for it.</summary>
+    protected static IEnumerator PingPong(Actor? a, int k, int times = 1)
+    {
+        if (a is null) yield break;
+        var t = a.StartAnimAndPinpong(k, -1, times);
+        if (t > 0) yield return new WaitForSeconds(t);
+    }
+
     /// <summary>Waits as long as an actor's one-shot animation takes.</summary>
     protected static IEnumerator PlayOnce(Actor? a, int k)
     {

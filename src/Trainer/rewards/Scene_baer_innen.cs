@@ -34,6 +34,8 @@ public sealed class Scene_baer_innen : Scene_abstract_ZOK12
         if (ofen is not null && Screen.height > 0 && (float)Screen.width / Screen.height < 1.4f)
             for (var k = 0; k < 2 && k < ofen.actorPositions.Count; k++) ofen.actorPositions[k] += new Vector3(1.25f, 0, 0);
         ofen?.setTexture(0, 0, -1);
+        // The chair is a figure, so it gets a click surface of its own (with a collider).
+        Klickbar(schaukelstuhl, "schaukelstuhl");
         Holz();
         StartCoroutine(co_Start());
     }
@@ -47,8 +49,8 @@ public sealed class Scene_baer_innen : Scene_abstract_ZOK12
     {
         var start = StartScene([100, 101, 104]);
         while (start.MoveNext()) yield return start.Current;
+        // The ambience already fell silent when the scene started; the greeting that has just begun keeps playing.
         Login.currStatename = "Im Bärenhaus";
-        Zentrale.stopAllSounds();
         hinweisBt = Schloss_ZOK12_Uebersicht.instance?.buyBt;
         if (hinweisBt is not null) hinweisBt.On_click += KaufHinweis;
     }

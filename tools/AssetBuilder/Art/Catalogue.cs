@@ -20,6 +20,9 @@ public static class Catalogue
         "seedling", "zzz", "maple-leaf",
         "hut", "cup-with-straw", "blueberries", "umbrella-on-ground", "hyacinth", "honeybee", "bouquet",
         "strawberry", "basket", "wheel", "bird", "musical-note", "anchor", "wood", "carpentry-saw", "spouting-whale", "dove", "bucket", "tropical-fish", "memo", "window", "framed-picture", "chair", "teapot", "mantelpiece-clock", "banjo", "diya-lamp", "cherries",
+        "palm-tree", "banana", "sheaf-of-rice", "ear-of-corn", "flute", "long-drum", "musical-keyboard", "wind-chime", "bell",
+        "trumpet", "cookie", "chestnut", "bread", "pretzel", "carrot", "rock", "droplet", "candle", "cat", "cat-face",
+        "monkey-face", "horse-face", "tiger-face", "fallen-leaf",
     ];
 
     /// <summary>Which review sheet (docs/screenshots/art-NAME.png) shows which group.</summary>
@@ -44,6 +47,7 @@ public static class Catalogue
         ["index cards (variant 3)"] = "castle",
         [ForestArt.Group] = "wordforest",
         [RewardArt.Group] = "rewards",
+        [AnimalSceneArt.Group] = "animalscenes",
     };
 
     public static void BuildAll(Painter painter, TextureSink sink)
@@ -61,5 +65,6 @@ public static class Catalogue
         new CastleArt(sheets, faces, cast).Build();
         new ForestArt(painter, faces).Build();
         new RewardArt(sheets, faces, cast).Build();
+        new AnimalSceneArt(sheets, faces, cast).Build();
     }
 }
