@@ -108,6 +108,7 @@ internal sealed class DesktopHost : IScriptHost
         var reportFps = Environment.GetEnvironmentVariable("RST_REPORT_FPS") == "1";
         var fpsFrom = clock.Elapsed.TotalSeconds;
         var drawnFrames = 0;
+        var drawnInAll = 0L;
         var steppedFrames = 0;
         var idleTicks = 0;
         var drew = false;
@@ -179,11 +180,14 @@ internal sealed class DesktopHost : IScriptHost
             frames++;
             steppedFrames++;
             if (renderer.drewLastFrame)
+            {
                 drawnFrames++;
+                drawnInAll++;
+            }
             if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
             {
                 var span = clock.Elapsed.TotalSeconds - fpsFrom;
-                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1}"));
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll}"));
                 Console.Out.Flush();
                 fpsFrom = clock.Elapsed.TotalSeconds;
                 steppedFrames = 0;
