@@ -195,7 +195,8 @@ EOF
     --data "$run/data" --script "$run/mia.txt" >"$run/setup" 2>&1 || { echo "player set-up failed:" >&2; cat "$run/setup" >&2; exit 1; }
   if [ "$ship" = ship ]; then
     local f
-    f=$(find "$run/data/Userdata" -mindepth 2 -name belobigungen_zokIndex.dat | head -n 1)
+    f=$(find "$run/data/Userdata" -mindepth 3 -name belobigungen_zokIndex.dat | head -n 1)
+    [ -n "$f" ] || { echo "no commendation file of the new player" >&2; exit 1; }
     printf '\xef\xbb\xbfschiffsrumpf\nschiffsmast\nschiffssegel\nschiff_im_wasser\n' >"$f"
   fi
 }

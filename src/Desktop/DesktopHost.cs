@@ -170,7 +170,10 @@ internal sealed class DesktopHost : IScriptHost
             // The picture has stood still for a second: what drawing it left behind (the GL driver compiles and
             // frees as it meets new states) goes back to the system while the child reads.
             if (idleTicks == IdleAfterTicks)
+            {
+                renderer.ReleaseIdle();
                 MemoryTrim.Run();
+            }
             if (!reportedStart && renderer.drewLastFrame && reportStart)
             {
                 reportedStart = true;
@@ -187,7 +190,7 @@ internal sealed class DesktopHost : IScriptHost
             if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
             {
                 var span = clock.Elapsed.TotalSeconds - fpsFrom;
-                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll}"));
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache}"));
                 Console.Out.Flush();
                 fpsFrom = clock.Elapsed.TotalSeconds;
                 steppedFrames = 0;
