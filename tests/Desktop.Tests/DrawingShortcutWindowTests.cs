@@ -7,7 +7,9 @@ namespace Desktop.Tests;
 /// The window's drawing shortcuts (still back layers copied from an off-screen picture, layers behind an opaque
 /// full-window picture left out, quads of one state in one draw call) change nothing on screen: the same scripted
 /// run, once drawn the short way and once with every layer drawn directly (RST_PLAIN_DRAWING=1), gives the same
-/// screenshots pixel for pixel. Runs are stepped evenly and seeded, so both see the same frames.
+/// screenshots pixel for pixel. Sheets whose shown frame has its own texture are filtered with other constants,
+/// which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1) the pictures are equal.
+/// Runs are stepped evenly and seeded, so both see the same frames.
 /// </summary>
 public sealed class DrawingShortcutWindowTests : IDisposable
 {
@@ -17,16 +19,18 @@ public sealed class DrawingShortcutWindowTests : IDisposable
 
     private sealed record Run(int exitCode, string stdout, string stderr);
 
-    private static Run Start(IEnumerable<string> args, bool plain, int timeoutSeconds = 90)
+    private static Run Start(IEnumerable<string> args, bool plain, bool wholeSheets = false, int timeoutSeconds = 90)
     {
         var psi = new ProcessStartInfo(GameProcess.GameProgram()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["RST_REPORT_FPS"] = "1";
+        psi.Environment.Remove("RST_PLAIN_DRAWING");
+        psi.Environment.Remove("RST_WHOLE_SHEETS");
         if (plain)
             psi.Environment["RST_PLAIN_DRAWING"] = "1";
-        else
-            psi.Environment.Remove("RST_PLAIN_DRAWING");
+        if (wholeSheets)
+            psi.Environment["RST_WHOLE_SHEETS"] = "1";
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -84,11 +88,37 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 
-    public static TheoryData<string> Screens => ["sea", "testscene"];
+    // Screen, sheets uploaded whole, and whether the animation there must have used the layer cache.
+    public static TheoryData<string, bool, bool> Screens => new()
+    {
+        { "sea", true, true },
+        { "sea", false, true },
+        { "testscene", true, false },
+        { "testscene", false, false },
+    };
+
+    // Pixels that differ, and the largest difference of a colour channel.
+    private static (int pixels, int most) Compare(Picture a, Picture b)
+    {
+        var n = 0;
+        var most = 0;
+        for (var y = 0; y < a.height; y++)
+        {
+            for (var x = 0; x < a.width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                var d = Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
+                if (d > 0)
+                    n++;
+                most = Math.Max(most, d);
+            }
+        }
+        return (n, most);
+    }
 
     [WindowTheory]
     [MemberData(nameof(Screens))]
-    public void Drawn_the_short_way_the_screens_equal_every_layer_drawn_directly(string screen)
+    public void Drawn_the_short_way_the_screens_equal_every_layer_drawn_directly(string screen, bool wholeSheets, bool animated)
     {
         Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
         string[] Steps(string kind) => screen == "sea"
@@ -116,13 +146,14 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             {
                 args.AddRange(["--data", Path.Combine(dir.FullName, "daten-" + kind), "--scene", "test/desktop/TestScene"]);
             }
-            var run = Start(args, kind == "plain");
+            var run = Start(args, kind == "plain", wholeSheets);
             Assert.True(run.exitCode == 0, $"{kind}: exit {run.exitCode}: {run.stdout}{run.stderr}");
             runs[kind] = run;
         }
 
-        // The short way was taken (else the comparison would prove nothing), the plain run did without it.
-        Assert.True(Reported(runs["short"].stdout, "from-cache") > 0, "no frame began with the layer cache");
+        // In the animation the short way was taken (else the comparison would prove little); never in the plain run.
+        if (animated)
+            Assert.True(Reported(runs["short"].stdout, "from-cache") > 0, "no frame began with the layer cache");
         Assert.Equal(0, Reported(runs["plain"].stdout, "from-cache"));
         for (var i = 0; i < shots; i++)
         {
@@ -130,7 +161,11 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             var quick = new Picture(Shot("short", i));
             Assert.Equal((1280, 800), (quick.width, quick.height));
             Assert.True(plain.DistinctColours() > 50, $"screenshot {i} is nearly blank");
-            Assert.True(Picture.Differences(plain, quick, 0, 0, 1280, 800) == 0, $"screenshot {i} of {screen} differs");
+            var (pixels, most) = Compare(plain, quick);
+            if (wholeSheets)
+                Assert.True(pixels == 0, $"screenshot {i} of {screen}: {pixels} pixels differ, by up to {most}");
+            else
+                Assert.True(most <= 1 && pixels <= 100, $"screenshot {i} of {screen}: {pixels} pixels differ, by up to {most}");
         }
     }
 

@@ -91,7 +91,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         var signature = HashItems(engine, first, bg);
         if (!plainDrawing)
             UpdateAges(hashes.AsSpan(first, itemCount - first), first);
-        if (!forceNextFrame && hasSignature && signature == lastSignature)
+        if (++renderCalls % EvictCheckFrames == 0)
+            ReleaseSheetPixels();
+        var drawing = forceNextFrame || !hasSignature || signature != lastSignature;
+        recentlyDrawn = (recentlyDrawn << 1) | (drawing ? 1UL : 0UL);
+        if (!drawing)
         {
             drewLastFrame = false;
             renderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -143,8 +147,23 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// </summary>
     private static readonly bool plainDrawing = Environment.GetEnvironmentVariable("RST_PLAIN_DRAWING") == "1";
 
-    /// <summary>The picture stands still: the layer cache is not needed until something moves again.</summary>
-    public void ReleaseIdle() => layers.Release();
+    /// <summary>
+    /// Uploads sheets whole instead of the frames shown (RST_WHOLE_SHEETS=1): a frame's own texture is filtered
+    /// with other constants than the sheet, which may round a few pixels one level differently.
+    /// </summary>
+    private static readonly bool wholeSheets = Environment.GetEnvironmentVariable("RST_WHOLE_SHEETS") == "1";
+
+    /// <summary>
+    /// The picture stands still: the layer cache is not needed until something moves again, nor the pixels of
+    /// sheets kept for cutting their next frames.
+    /// </summary>
+    public void ReleaseIdle()
+    {
+        layers.Release();
+        foreach (var (sheet, _) in cells)
+            if (sheet.nativeHandle is null && sheet.ReleasePixels())
+                releasedBytes += (long)sheet.width * sheet.height * 4;
+    }
 
     // ---------- world ----------
 
@@ -300,6 +319,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     // and again.
     private const int CacheAfterFrames = 12;
 
+    // One bit per frame of the last 64, set when it was drawn.
+    private ulong recentlyDrawn;
+
+    // Drawn frames among the last 64 from which on the layer cache is used.
+    private const int BusyFrames = 32;
+
     // Drawn frames without use after which the cache's texture is given back.
     private const int ReleaseCacheAfterFrames = 120;
 
@@ -311,6 +336,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         var still = 0;
         while (still < current.Length && ages[still] >= CacheAfterFrames)
             still++;
+        // Worth its memory (a window-sized picture) only while most frames are drawn, as in an animation; a
+        // blinking cursor draws a frame or two a second.
+        if (BitOperations.PopCount(recentlyDrawn) < BusyFrames)
+        {
+            layers.Release();
+            return -1;
+        }
         var valid = layers.Matches(current, width, height, bg);
         if ((!valid || still > layers.count) && still >= 1 && !cacheRefused)
         {
@@ -359,7 +391,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 continue;
             var mat = list[items[i].command].material;
             if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
+            {
                 Touch(ms.texture);
+                if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
+                    Touch(cell);
+            }
             if (items[i].program!.blendTex >= 0 && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
                 Touch(bs.texture);
         }
@@ -370,7 +406,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void Touch(EngineTexture? t)
     {
-        if (t?.nativeHandle is GpuTexture gpu && gpu.lastDrawn != drawnFrames)
+        if (t?.nativeHandle is GpuTexture gpu)
+            Touch(gpu);
+    }
+
+    private void Touch(GpuTexture gpu)
+    {
+        if (gpu.lastDrawn != drawnFrames)
         {
             gpu.lastDrawn = drawnFrames;
             gpu.lastDrawnAt = clock.Elapsed.TotalSeconds;
@@ -417,11 +459,19 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private void DrawQuad(Material mat, ShaderProgram p, Matrix4x4 m)
     {
         var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms : null;
-        var mainId = TextureId(main?.texture);
+        var mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
+        // A sheet showing one of its frames draws that frame's own texture, whole.
+        var mainId = p.blendTex < 0 && !plainDrawing && !wholeSheets && main?.texture is { } sheet && CellRegion(main, sheet, out var region)
+            ? CellTexture(sheet, region, out mainST) : 0;
+        if (mainId == 0)
+        {
+            mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
+            mainId = TextureId(main?.texture);
+        }
         var st = new QuadState
         {
             program = p.shader.Id,
-            mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y),
+            mainST = mainST,
             color = mat.colorValues.TryGetValue(Material.ColorProperty, out var c) ? new Vector4(c.r, c.g, c.b, c.a) : Vector4.One,
             blend = Float(p.blend, mat, Shaders.Blend, 0),
             visibility = Float(p.visibility, mat, Shaders.Visibility, 1),
@@ -713,7 +763,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly List<EngineTexture> uploaded = [];
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private const int EvictAfterFrames = 30;
-    private const double EvictAfterSeconds = 15;
+    // Short: the screens of a child's session follow each other in seconds, and a picture coming back is only
+    // decoded again; a frame of an animation waits a moment for the animation to come round again.
+    private const double EvictAfterSeconds = 5;
     private const int EvictCheckFrames = 30;
 
     private void EvictUnused()
@@ -735,6 +787,121 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             releasedBytes += (long)t.width * t.height * 4;
             framesSinceRelease = 0;
         }
+        foreach (var (sheet, set) in cells)
+        {
+            var freed = set.Evict(drawnFrames, now, EvictAfterFrames, EvictAfterSeconds);
+            if (set.count == 0)
+                cells.Remove(sheet);
+            if (freed > 0)
+            {
+                releasedBytes += freed;
+                framesSinceRelease = 0;
+            }
+        }
+    }
+
+    // ---------- sheet frames ----------
+
+    private long renderCalls;
+
+    // The sheets' pixels stay while frames are being cut (an animation runs through them), then go.
+    private void ReleaseSheetPixels()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        foreach (var (sheet, set) in cells)
+        {
+            if (now - set.lastCutAt > KeepSheetPixelsSeconds && sheet.nativeHandle is null && sheet.ReleasePixels())
+            {
+                releasedBytes += (long)sheet.width * sheet.height * 4;
+                framesSinceRelease = 0;
+            }
+        }
+    }
+
+    private const double KeepSheetPixelsSeconds = 1;
+
+    private readonly Dictionary<EngineTexture, SheetCells> cells = [];
+
+    // Sheets smaller than this are uploaded whole: cutting them saves little.
+    private const int CellSheetBytes = 512 * 1024;
+
+    /// <summary>
+    /// The pixel rectangle (from the top left) of the one frame of a sheet the slot shows, when its scale is a
+    /// power-of-two share of the sheet and its offset a whole number of such shares, so the frame's own texture
+    /// is sampled exactly like the sheet there.
+    /// </summary>
+    private static bool CellRegion(TextureSlot slot, EngineTexture t, out (int x, int y, int w, int h) region)
+    {
+        region = default;
+        if (t.isPlaceholder || (long)t.width * t.height * 4 < CellSheetBytes)
+            return false;
+        var scale = slot.scale;
+        var offset = slot.offset;
+        if (scale is { X: >= 1, Y: >= 1 } || !Share(scale.X, offset.X, t.width, out var x, out var w) || !Share(scale.Y, offset.Y, t.height, out var yUp, out var h))
+            return false;
+        region = (x, t.height - yUp - h, w, h);
+        return true;
+    }
+
+    private static bool Share(float scale, float offset, int size, out int start, out int length)
+    {
+        start = length = 0;
+        if (scale <= 0 || scale > 1)
+            return false;
+        var parts = 1 / scale;
+        var n = (int)MathF.Round(parts);
+        if (MathF.Abs(parts - n) > 1e-4f || !System.Numerics.BitOperations.IsPow2(n) || size % n != 0)
+            return false;
+        var index = offset * n;
+        var k = (int)MathF.Round(index);
+        if (MathF.Abs(index - k) > 1e-4f || k < 0 || k >= n)
+            return false;
+        length = size / n;
+        start = k * length;
+        return true;
+    }
+
+    // The frame's texture, cut from the sheet's pixels with a border of one pixel of its neighbours (filtering at
+    // its edge reads them, as in the sheet) and uploaded on first use; 0 when the whole sheet is up.
+    private unsafe uint CellTexture(EngineTexture sheet, (int x, int y, int w, int h) region, out Vector4 st)
+    {
+        st = default;
+        if (sheet.nativeHandle is GpuTexture)
+            return 0;
+        if (cells.TryGetValue(sheet, out var set) && set.version != sheet.version)
+        {
+            set.UnloadAll();
+            cells.Remove(sheet);
+            set = null;
+        }
+        if (set is null)
+            cells[sheet] = set = new SheetCells(sheet.version);
+        // The padded rectangle: one pixel more on every side that has a neighbour in the sheet.
+        var x0 = Math.Max(0, region.x - 1);
+        var y0 = Math.Max(0, region.y - 1);
+        var x1 = Math.Min(sheet.width, region.x + region.w + 1);
+        var y1 = Math.Min(sheet.height, region.y + region.h + 1);
+        int cw = x1 - x0, ch = y1 - y0;
+        // Texture coordinates (v up) of the frame inside its padded texture.
+        st = new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
+        if (set.TryGet(region, out var gpu))
+        {
+            Touch(gpu);
+            return gpu.texture.Id;
+        }
+        var px = sheet.pixels;
+        var cut = new byte[cw * ch * 4];
+        for (var row = 0; row < ch; row++)
+            Buffer.BlockCopy(px, (((y0 + row) * sheet.width) + x0) * 4, cut, row * cw * 4, cw * 4);
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = cut)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = cw, Height = ch, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        gpu = new GpuTexture(tex, sheet.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds, opaque = GpuTexture.AllOpaque(cut) };
+        set.Add(region, gpu);
+        set.lastCutAt = clock.Elapsed.TotalSeconds;
+        return tex.Id;
     }
 
     private uint TextureId(EngineTexture? t)
