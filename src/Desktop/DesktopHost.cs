@@ -110,6 +110,7 @@ internal sealed class DesktopHost : IScriptHost
         var reportFps = Environment.GetEnvironmentVariable("RST_REPORT_FPS") == "1";
         var fpsFrom = clock.Elapsed.TotalSeconds;
         var drawnFrames = 0;
+        var drawnInAll = 0L;
         var steppedFrames = 0;
         var idleTicks = 0;
         var drew = false;
@@ -168,7 +169,10 @@ internal sealed class DesktopHost : IScriptHost
             // The picture has stood still for a second: what drawing it left behind (the GL driver compiles and
             // frees as it meets new states) goes back to the system while the child reads.
             if (idleTicks == IdleAfterTicks)
+            {
+                renderer.ReleaseIdle();
                 MemoryTrim.Run();
+            }
             if (!reportedStart && renderer.drewLastFrame && reportStart)
             {
                 reportedStart = true;
@@ -178,11 +182,14 @@ internal sealed class DesktopHost : IScriptHost
             frames++;
             steppedFrames++;
             if (renderer.drewLastFrame)
+            {
                 drawnFrames++;
+                drawnInAll++;
+            }
             if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
             {
                 var span = clock.Elapsed.TotalSeconds - fpsFrom;
-                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1}"));
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache}"));
                 Console.Out.Flush();
                 fpsFrom = clock.Elapsed.TotalSeconds;
                 steppedFrames = 0;

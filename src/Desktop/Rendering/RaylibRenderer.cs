@@ -12,7 +12,10 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws a frame with raylib: every camera's part of the world draw list (back to front, through its
 /// view-projection into its pixel rectangle), then the GUI draw list over the whole window. Vertices are
-/// transformed here and sent in clip space, so rlgl's own matrices stay identity.
+/// transformed here and sent in clip space, so rlgl's own matrices stay identity. Under a software GL every
+/// covered pixel of every layer costs, so the frame skips what an opaque full-window picture hides, copies the
+/// still back layers from a cache, sends quads of one state in one draw call, and uploads of a sheet only the
+/// frames shown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
@@ -79,16 +82,26 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public void Render(Engine engine)
     {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         width = Math.Max(1, Raylib.GetRenderWidth());
         height = Math.Max(1, Raylib.GetRenderHeight());
-        cameras.Clear();
-        cameras.AddRange(engine.FindAll<Camera>());
+        engine.CollectCameras(cameras);
         cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
 
-        var signature = Signature(engine);
-        if (!forceNextFrame && hasSignature && signature == lastSignature)
+        CollectItems(engine);
+        var first = plainDrawing ? 0 : FirstVisible(engine);
+        var bg = ToRl((cameras.Count > 0 ? cameras[0].backgroundColor : Trainer.Platform.Color.black) with { a = 1 });
+        var signature = HashItems(engine, first, bg);
+        if (!plainDrawing)
+            UpdateAges(hashes.AsSpan(first, itemCount - first), first);
+        if (++renderCalls % EvictCheckFrames == 0)
+            ReleaseSheetPixels();
+        var drawing = forceNextFrame || !hasSignature || signature != lastSignature;
+        recentlyDrawn = (recentlyDrawn << 1) | (drawing ? 1UL : 0UL);
+        if (!drawing)
         {
             drewLastFrame = false;
+            renderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             return;
         }
         forceNextFrame = false;
@@ -99,17 +112,21 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             EvictUnused();
 
         Raylib.BeginDrawing();
-        var bg = cameras.Count > 0 ? cameras[0].backgroundColor : Trainer.Platform.Color.black;
-        Raylib.ClearBackground(ToRl(bg with { a = 1 }));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        quadState = default;
 
-        foreach (var cam in cameras)
-            DrawCamera(engine, cam);
+        var from = plainDrawing ? -1 : FromCache(engine, first, bg);
+        if (from < 0)
+        {
+            Raylib.ClearBackground(bg);
+            from = first;
+        }
+        DrawItems(engine, from, itemCount);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -118,60 +135,380 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableScissorTest();
         afterDraw?.Invoke();
         Raylib.EndDrawing();
+        renderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    }
+
+    /// <summary>Drawn frames that began with the layer cache (the frame report shows them).</summary>
+    public long framesFromCache { get; private set; }
+
+    /// <summary>Bytes the drawing code allocated on its thread so far (the frame report shows them; it should stay 0).</summary>
+    public long renderAllocatedBytes { get; private set; }
+
+    /// <summary>
+    /// Draws every layer directly, without the layer cache and without skipping what an opaque picture covers:
+    /// RST_PLAIN_DRAWING=1, for comparing pictures.
+    /// </summary>
+    private static readonly bool plainDrawing = Environment.GetEnvironmentVariable("RST_PLAIN_DRAWING") == "1";
+
+    /// <summary>
+    /// Uploads sheets whole instead of the frames shown (RST_WHOLE_SHEETS=1): a frame's own texture is filtered
+    /// with other constants than the sheet, which may round a few pixels one level differently.
+    /// </summary>
+    private static readonly bool wholeSheets = Environment.GetEnvironmentVariable("RST_WHOLE_SHEETS") == "1";
+
+    /// <summary>
+    /// The picture stands still: the layer cache is not needed until something moves again, nor the pixels of
+    /// sheets kept for cutting their next frames.
+    /// </summary>
+    public void ReleaseIdle()
+    {
+        layers.Release();
+        foreach (var (sheet, _) in cells)
+            if (sheet.nativeHandle is null && sheet.ReleasePixels())
+                releasedBytes += (long)sheet.width * sheet.height * 4;
     }
 
     // ---------- world ----------
 
-    private void DrawCamera(Engine engine, Camera cam)
+    private DrawItem[] items = new DrawItem[256];
+    private int itemCount;
+
+    // Every camera's part of the draw list (back to front), without what would not reach the screen.
+    private void CollectItems(Engine engine)
+    {
+        itemCount = 0;
+        var list = engine.drawList;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            var vp = cam.ViewProjection();
+            for (var i = 0; i < list.Count; i++)
+            {
+                ref readonly var cmd = ref list[i];
+                if ((cam.cullingMask & (1u << (cmd.layer & 31))) == 0)
+                    continue;
+                var m = cmd.world * vp;
+                ShaderProgram? p = null;
+                if (cmd.kind == DrawKind.Quad)
+                {
+                    // Nothing of it would reach the screen: skipping it also keeps its pictures off the GPU until shown.
+                    p = Program(cmd.material.shader);
+                    if (OffScreen(m) || Transparent(cmd.material, p))
+                        continue;
+                }
+                else if (cmd.kind != DrawKind.Text || cmd.source is not TextMesh)
+                    continue;
+                if (itemCount == items.Length)
+                    Array.Resize(ref items, itemCount * 2);
+                items[itemCount++] = new DrawItem { camera = cam, command = i, clip = m, program = p };
+            }
+        }
+    }
+
+    // The last item that covers the whole window with opaque pixels: what lies behind it is never seen.
+    private int FirstVisible(Engine engine)
+    {
+        for (var i = itemCount - 1; i >= 0; i--)
+        {
+            ref readonly var it = ref items[i];
+            if (it.program is { } p && CoversWindow(it.camera, it.clip) && Opaque(engine.drawList[it.command].material, p))
+                return i;
+        }
+        return 0;
+    }
+
+    private bool CoversWindow(Camera cam, Matrix4x4 m)
+    {
+        var pr = cam.pixelRect;
+        if (pr.x > 0 || pr.y > 0 || pr.xMax < Screen.width || pr.yMax < Screen.height)
+            return false;
+        Span<Vector2> q = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Vector4.Transform(new Vector4(i % 3 == 0 ? -0.5f : 0.5f, i < 2 ? -0.5f : 0.5f, 0, 1), m);
+            if (p.W <= 0)
+                return false;
+            q[i] = new Vector2(p.X / p.W, p.Y / p.W);
+        }
+        // Every corner of the clip square inside the (convex) quad: on the same side of all four edges.
+        for (var c = 0; c < 4; c++)
+        {
+            var pt = new Vector2(c % 3 == 0 ? -1 : 1, c < 2 ? -1 : 1);
+            var sign = 0;
+            for (var e = 0; e < 4; e++)
+            {
+                var a = q[e];
+                var b = q[(e + 1) % 4];
+                var cross = ((b.X - a.X) * (pt.Y - a.Y)) - ((b.Y - a.Y) * (pt.X - a.X));
+                var s = cross > 0 ? 1 : cross < 0 ? -1 : 0;
+                if (s == 0 || (sign != 0 && s != sign))
+                    return false;
+                sign = s;
+            }
+        }
+        return true;
+    }
+
+    // Whether every pixel the quad draws has alpha 1, so the blending leaves nothing of what lies behind.
+    private bool Opaque(Material mat, ShaderProgram p)
+    {
+        if (p.showBelobigung >= 0 || p.shader.Id == raw.shader.Id)
+            return false;
+        if (mat.colorValues.TryGetValue(Material.ColorProperty, out var c) && c.a < 1 && p.color >= 0)
+            return false;
+        var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms.texture : null;
+        if (!OpaqueTexture(main))
+            return false;
+        if (p.blendTex < 0)
+            return true;
+        if (p.visibility >= 0 && (mat.floatValues.TryGetValue(Shaders.Visibility, out var v) ? v : 1) < 1)
+            return false;
+        var blend = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs) && bs.texture is not null ? bs.texture : main;
+        return OpaqueTexture(blend);
+    }
+
+    private bool OpaqueTexture(EngineTexture? t)
+    {
+        if (t is null)
+            return true; // the white texture
+        _ = TextureId(t);
+        return t.nativeHandle is GpuTexture { opaque: true };
+    }
+
+    private void DrawItems(Engine engine, int from, int to)
+    {
+        var list = engine.drawList;
+        Camera? current = null;
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (!ReferenceEquals(it.camera, current))
+            {
+                current = it.camera;
+                SetViewport(current);
+            }
+            ref readonly var cmd = ref list[it.command];
+            if (it.program is { } p)
+                DrawQuad(cmd.material, p, it.clip);
+            else
+                DrawTextMesh((TextMesh)cmd.source, it.clip);
+        }
+    }
+
+    private void SetViewport(Camera cam)
     {
         var pr = cam.pixelRect;
         var sx = width / (float)Math.Max(1, Screen.width);
         var sy = height / (float)Math.Max(1, Screen.height);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport((int)(pr.x * sx), (int)(height - (pr.y + pr.height) * sy), (int)(pr.width * sx), (int)(pr.height * sy));
-        var vp = cam.ViewProjection();
-        var list = engine.drawList;
-        for (var i = 0; i < list.Count; i++)
+        var y = flipped ? (int)(pr.y * sy) : (int)(height - (pr.y + pr.height) * sy);
+        Rlgl.Viewport((int)(pr.x * sx), y, (int)(pr.width * sx), (int)(pr.height * sy));
+    }
+
+    // True while the layer cache is drawn (upside down).
+    private bool flipped;
+
+    // ---------- layer cache ----------
+
+    private readonly LayerCache layers = new();
+    private int[] ages = new int[256];
+    private int[] lastHashes = new int[256];
+    private int lastHashCount;
+    private int ageFrom;
+    private int cacheUnused;
+
+    // Frames (drawn or not) an item must have stayed the same before it goes into the cache: longer than a picture
+    // sheet shows one picture, so an animated character stays out of it and does not make the cache be drawn again
+    // and again.
+    private const int CacheAfterFrames = 12;
+
+    // One bit per frame of the last 64, set when it was drawn.
+    private ulong recentlyDrawn;
+
+    // Drawn frames among the last 64 from which on the layer cache is used.
+    private const int BusyFrames = 32;
+
+    // Drawn frames without use after which the cache's texture is given back.
+    private const int ReleaseCacheAfterFrames = 120;
+
+    // Copies the cached back part into the window (refilling it first when it is out of date and its items have
+    // stayed alike for a while) and returns the first item still to draw; -1 when there is no cache to use.
+    private int FromCache(Engine engine, int first, Raylib_cs.Color bg)
+    {
+        var current = hashes.AsSpan(first, itemCount - first);
+        var still = 0;
+        while (still < current.Length && ages[still] >= CacheAfterFrames)
+            still++;
+        // Worth its memory (a window-sized picture) only while most frames are drawn, as in an animation; a
+        // blinking cursor draws a frame or two a second.
+        if (BitOperations.PopCount(recentlyDrawn) < BusyFrames)
         {
-            ref readonly var cmd = ref list[i];
-            if ((cam.cullingMask & (1u << (cmd.layer & 31))) == 0)
+            layers.Release();
+            return -1;
+        }
+        var valid = layers.Matches(current, width, height, bg);
+        if ((!valid || still > layers.count) && still >= 1 && !cacheRefused)
+        {
+            if (!layers.Prepare(width, height))
+            {
+                cacheRefused = true;
+                Log.Warning("The GL driver refused an off-screen picture; every layer is drawn each frame.");
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableFramebuffer(layers.framebufferId);
+                Rlgl.Viewport(0, 0, width, height);
+                Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+                Rlgl.ClearScreenBuffers();
+                // Drawn upside down and copied back mirrored: the window's rows run from the top, and only the same
+                // orientation rasterises every edge and texture coordinate exactly as drawing into the window does.
+                flipped = true;
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.Scalef(1, -1, 1);
+                DrawItems(engine, first, first + still);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.LoadIdentity();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                flipped = false;
+                Rlgl.DisableFramebuffer();
+                layers.Filled(current[..still], bg);
+                valid = true;
+                quadState = default;
+            }
+        }
+        if (!valid)
+        {
+            if (layers.allocated && ++cacheUnused > ReleaseCacheAfterFrames)
+                layers.Release();
+            return -1;
+        }
+        cacheUnused = 0;
+        framesFromCache++;
+        Blit(layers.framebufferId);
+        // Their pictures are on screen through the cache: they must not count as unused and lose their GPU copy.
+        var list = engine.drawList;
+        for (var i = first; i < first + layers.count; i++)
+        {
+            if (items[i].program is null)
                 continue;
-            var m = cmd.world * vp;
-            if (cmd.kind == DrawKind.Text && cmd.source is TextMesh tm)
-                DrawTextMesh(tm, m);
-            else if (cmd.kind == DrawKind.Quad)
-                DrawQuad(cmd.material, m);
+            var mat = list[items[i].command].material;
+            if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
+            {
+                Touch(ms.texture);
+                if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
+                    Touch(cell);
+            }
+            if (items[i].program!.blendTex >= 0 && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
+                Touch(bs.texture);
+        }
+        return first + layers.count;
+    }
+
+    private bool cacheRefused;
+
+    private void Touch(EngineTexture? t)
+    {
+        if (t?.nativeHandle is GpuTexture gpu)
+            Touch(gpu);
+    }
+
+    private void Touch(GpuTexture gpu)
+    {
+        if (gpu.lastDrawn != drawnFrames)
+        {
+            gpu.lastDrawn = drawnFrames;
+            gpu.lastDrawnAt = clock.Elapsed.TotalSeconds;
         }
     }
 
-    private void DrawQuad(Material mat, Matrix4x4 m)
+    private void UpdateAges(ReadOnlySpan<int> current, int first)
     {
-        // Nothing of it would reach the screen: skipping it also keeps its pictures off the GPU until shown.
-        var p = Program(mat.shader);
-        if (OffScreen(m) || Transparent(mat, p))
-            return;
+        if (ages.Length < current.Length)
+        {
+            Array.Resize(ref ages, Math.Max(current.Length, ages.Length * 2));
+            Array.Resize(ref lastHashes, ages.Length);
+        }
+        var comparable = first == ageFrom;
+        for (var i = 0; i < current.Length; i++)
+        {
+            var same = comparable && i < lastHashCount && lastHashes[i] == current[i];
+            ages[i] = same ? Math.Min(ages[i] + 1, CacheAfterFrames) : 0;
+        }
+        current.CopyTo(lastHashes);
+        lastHashCount = current.Length;
+        ageFrom = first;
+    }
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    // Copies the cache over the whole window pixel for pixel: a plain copy, no shading and no blending (the cache
+    // already holds the blended result, its clear included).
+    private void Blit(uint framebuffer)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetShader(p.shader.Id, p.shader.Locs);
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        FramebufferCopy.Blit(0, 0, width, height, 0, height, width, 0, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        quadState = default;
+    }
+
+    // ---------- quads ----------
+
+    // The program and uniform values of the quads in rlgl's batch: quads that share them go out in one draw call.
+    private QuadState quadState;
+
+    private void DrawQuad(Material mat, ShaderProgram p, Matrix4x4 m)
+    {
         var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms : null;
-        SetVec4(p.shader, p.mainST, main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y));
-        SetColor(p.shader, p.color, mat.colorValues.TryGetValue(Material.ColorProperty, out var c) ? c : Trainer.Platform.Color.white);
-        var mainId = TextureId(main?.texture);
+        var mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
+        // A sheet showing one of its frames draws that frame's own texture, whole.
+        var mainId = p.blendTex < 0 && !plainDrawing && !wholeSheets && main?.texture is { } sheet && CellRegion(main, sheet, out var region)
+            ? CellTexture(sheet, region, out mainST) : 0;
+        if (mainId == 0)
+        {
+            mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
+            mainId = TextureId(main?.texture);
+        }
+        var st = new QuadState
+        {
+            program = p.shader.Id,
+            mainST = mainST,
+            color = mat.colorValues.TryGetValue(Material.ColorProperty, out var c) ? new Vector4(c.r, c.g, c.b, c.a) : Vector4.One,
+            blend = Float(p.blend, mat, Shaders.Blend, 0),
+            visibility = Float(p.visibility, mat, Shaders.Visibility, 1),
+            status = Float(p.status, mat, Shaders.Status, 0),
+            random = Float(p.random, mat, "_Random", 1),
+            showBelobigung = p.showBelobigung >= 0 ? Material.GetGlobalFloat(Shaders.GlobalShowBelobigung) : 0,
+            valid = true,
+        };
+        uint blendId = 0;
         if (p.blendTex >= 0)
         {
             var bs = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var b) ? b : null;
             var blendTexture = bs?.texture ?? main?.texture;
-            SetVec4(p.shader, p.blendST, bs is not null && bs.texture is not null ? new Vector4(bs.scale, bs.offset.X, bs.offset.Y) : (main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y)));
-            var id = TextureId(blendTexture);
-            Raylib.SetShaderValueTexture(p.shader, p.blendTex, new Raylib_cs.Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            st.blendST = bs is not null && bs.texture is not null ? new Vector4(bs.scale, bs.offset.X, bs.offset.Y) : st.mainST;
+            blendId = TextureId(blendTexture);
         }
-        SetFloat(p.shader, p.blend, mat, Shaders.Blend, 0);
-        SetFloat(p.shader, p.visibility, mat, Shaders.Visibility, 1);
-        SetFloat(p.shader, p.status, mat, Shaders.Status, 0);
-        SetFloat(p.shader, p.random, mat, "_Random", 1);
-        if (p.showBelobigung >= 0)
+        // A second texture is bound per draw call by rlgl and dropped at every flush: such quads go out alone.
+        if (p.blendTex >= 0 || !st.Equals(quadState))
         {
-            var v = Material.GetGlobalFloat(Shaders.GlobalShowBelobigung);
-            Raylib.SetShaderValue(p.shader, p.showBelobigung, v, ShaderUniformDataType.Float);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetShader(p.shader.Id, p.shader.Locs);
+            SetVec4(p.shader, p.mainST, st.mainST);
+            SetVec4(p.shader, p.color, st.color);
+            if (p.blendTex >= 0)
+            {
+                SetVec4(p.shader, p.blendST, st.blendST);
+                Raylib.SetShaderValueTexture(p.shader, p.blendTex, new Raylib_cs.Texture2D { Id = blendId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            }
+            SetFloat(p.shader, p.blend, st.blend);
+            SetFloat(p.shader, p.visibility, st.visibility);
+            SetFloat(p.shader, p.status, st.status);
+            SetFloat(p.shader, p.random, st.random);
+            SetFloat(p.shader, p.showBelobigung, st.showBelobigung);
+            quadState = p.blendTex >= 0 ? default : st;
         }
         Rlgl.SetTexture(mainId);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -181,10 +518,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Corner(m, 0.5f, 0.5f, 1, 1);
         Corner(m, -0.5f, 0.5f, 0, 1);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.SetShader(raw.shader.Id, raw.shader.Locs);
+        if (p.blendTex >= 0)
+            Rlgl.DrawRenderBatchActive();
     }
+
+    private static float Float(int loc, Material mat, string name, float fallback) =>
+        loc >= 0 && mat.floatValues.TryGetValue(name, out var f) ? f : fallback;
 
     private static bool OffScreen(Matrix4x4 m)
     {
@@ -230,8 +569,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetShader(raw.shader.Id, raw.shader.Locs);
         var tint = tm.sharedMaterial is { } mat && mat.colorValues.TryGetValue(Material.ColorProperty, out var mc) ? mc : Trainer.Platform.Color.white;
-        foreach (var g in layout.glyphs)
+        var glyphs = layout.glyphs;
+        for (var gi = 0; gi < glyphs.Count; gi++)
         {
+            var g = glyphs[gi];
             var face = g.bold ? layout.boldFont : layout.font;
             var atlas = face is null ? BuiltInAtlas() : Atlas(face);
             if (atlas is null || !atlas.Glyph(g.codepoint, out var l, out var t, out var w, out var h, out var u0, out var v0, out var u1, out var v1))
@@ -258,6 +599,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        quadState = default;
     }
 
     private static void Glyph(Matrix4x4 m, float x, float y, float u, float v)
@@ -424,7 +766,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly List<EngineTexture> uploaded = [];
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private const int EvictAfterFrames = 30;
-    private const double EvictAfterSeconds = 15;
+    // Short: the screens of a child's session follow each other in seconds, and a picture coming back is only
+    // decoded again; a frame of an animation waits a moment for the animation to come round again.
+    private const double EvictAfterSeconds = 5;
     private const int EvictCheckFrames = 30;
 
     private void EvictUnused()
@@ -446,6 +790,121 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             releasedBytes += (long)t.width * t.height * 4;
             framesSinceRelease = 0;
         }
+        foreach (var (sheet, set) in cells)
+        {
+            var freed = set.Evict(drawnFrames, now, EvictAfterFrames, EvictAfterSeconds);
+            if (set.count == 0)
+                cells.Remove(sheet);
+            if (freed > 0)
+            {
+                releasedBytes += freed;
+                framesSinceRelease = 0;
+            }
+        }
+    }
+
+    // ---------- sheet frames ----------
+
+    private long renderCalls;
+
+    // The sheets' pixels stay while frames are being cut (an animation runs through them), then go.
+    private void ReleaseSheetPixels()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        foreach (var (sheet, set) in cells)
+        {
+            if (now - set.lastCutAt > KeepSheetPixelsSeconds && sheet.nativeHandle is null && sheet.ReleasePixels())
+            {
+                releasedBytes += (long)sheet.width * sheet.height * 4;
+                framesSinceRelease = 0;
+            }
+        }
+    }
+
+    private const double KeepSheetPixelsSeconds = 1;
+
+    private readonly Dictionary<EngineTexture, SheetCells> cells = [];
+
+    // Sheets smaller than this are uploaded whole: cutting them saves little.
+    private const int CellSheetBytes = 512 * 1024;
+
+    /// <summary>
+    /// The pixel rectangle (from the top left) of the one frame of a sheet the slot shows, when its scale is a
+    /// power-of-two share of the sheet and its offset a whole number of such shares, so the frame's own texture
+    /// is sampled exactly like the sheet there.
+    /// </summary>
+    private static bool CellRegion(TextureSlot slot, EngineTexture t, out (int x, int y, int w, int h) region)
+    {
+        region = default;
+        if (t.isPlaceholder || (long)t.width * t.height * 4 < CellSheetBytes)
+            return false;
+        var scale = slot.scale;
+        var offset = slot.offset;
+        if (scale is { X: >= 1, Y: >= 1 } || !Share(scale.X, offset.X, t.width, out var x, out var w) || !Share(scale.Y, offset.Y, t.height, out var yUp, out var h))
+            return false;
+        region = (x, t.height - yUp - h, w, h);
+        return true;
+    }
+
+    private static bool Share(float scale, float offset, int size, out int start, out int length)
+    {
+        start = length = 0;
+        if (scale <= 0 || scale > 1)
+            return false;
+        var parts = 1 / scale;
+        var n = (int)MathF.Round(parts);
+        if (MathF.Abs(parts - n) > 1e-4f || !System.Numerics.BitOperations.IsPow2(n) || size % n != 0)
+            return false;
+        var index = offset * n;
+        var k = (int)MathF.Round(index);
+        if (MathF.Abs(index - k) > 1e-4f || k < 0 || k >= n)
+            return false;
+        length = size / n;
+        start = k * length;
+        return true;
+    }
+
+    // The frame's texture, cut from the sheet's pixels with a border of one pixel of its neighbours (filtering at
+    // its edge reads them, as in the sheet) and uploaded on first use; 0 when the whole sheet is up.
+    private unsafe uint CellTexture(EngineTexture sheet, (int x, int y, int w, int h) region, out Vector4 st)
+    {
+        st = default;
+        if (sheet.nativeHandle is GpuTexture)
+            return 0;
+        if (cells.TryGetValue(sheet, out var set) && set.version != sheet.version)
+        {
+            set.UnloadAll();
+            cells.Remove(sheet);
+            set = null;
+        }
+        if (set is null)
+            cells[sheet] = set = new SheetCells(sheet.version);
+        // The padded rectangle: one pixel more on every side that has a neighbour in the sheet.
+        var x0 = Math.Max(0, region.x - 1);
+        var y0 = Math.Max(0, region.y - 1);
+        var x1 = Math.Min(sheet.width, region.x + region.w + 1);
+        var y1 = Math.Min(sheet.height, region.y + region.h + 1);
+        int cw = x1 - x0, ch = y1 - y0;
+        // Texture coordinates (v up) of the frame inside its padded texture.
+        st = new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
+        if (set.TryGet(region, out var gpu))
+        {
+            Touch(gpu);
+            return gpu.texture.Id;
+        }
+        var px = sheet.pixels;
+        var cut = new byte[cw * ch * 4];
+        for (var row = 0; row < ch; row++)
+            Buffer.BlockCopy(px, (((y0 + row) * sheet.width) + x0) * 4, cut, row * cw * 4, cw * 4);
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = cut)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = cw, Height = ch, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        gpu = new GpuTexture(tex, sheet.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds, opaque = GpuTexture.AllOpaque(cut) };
+        set.Add(region, gpu);
+        set.lastCutAt = clock.Elapsed.TotalSeconds;
+        return tex.Id;
     }
 
     private uint TextureId(EngineTexture? t)
@@ -464,6 +923,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 fixed (byte* px = t.pixels)
                     Raylib.UpdateTexture(gpu.texture, px);
                 gpu.version = t.version;
+                gpu.opaque = GpuTexture.AllOpaque(t.pixels);
             }
             return gpu.texture.Id;
         }
@@ -476,7 +936,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Raylib.SetTextureFilter(tex, t.isPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
         // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        t.nativeHandle = new GpuTexture(tex, t.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds };
+        t.nativeHandle = new GpuTexture(tex, t.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds, opaque = GpuTexture.AllOpaque(t.pixels) };
         uploaded.Add(t);
         // The GPU has its copy; a picture that can be decoded again needs no second one in memory.
         if (t.ReleasePixels())
@@ -495,14 +955,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
     }
 
-    private static void SetColor(Shader s, int loc, Trainer.Platform.Color c) => SetVec4(s, loc, new Vector4(c.r, c.g, c.b, c.a));
-
-    private static void SetFloat(Shader s, int loc, Material mat, string name, float fallback)
+    private static void SetFloat(Shader s, int loc, float v)
     {
-        if (loc < 0)
-            return;
-        var v = mat.floatValues.TryGetValue(name, out var f) ? f : fallback;
-        Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+        if (loc >= 0)
+            Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
     }
 
     private static Trainer.Platform.Color Mul(Trainer.Platform.Color a, Trainer.Platform.Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
@@ -512,34 +968,75 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     // ---------- change detection ----------
 
-    /// <summary>A hash of everything that decides the picture; equal hashes mean the frame need not be drawn again.</summary>
-    private int Signature(Engine engine)
+    private int[] hashes = new int[256];
+
+    /// <summary>
+    /// Hashes every item from <paramref name="first"/> on (into <see cref="hashes"/>) and returns a hash of
+    /// everything that decides the picture; equal hashes mean the frame need not be drawn again.
+    /// </summary>
+    private int HashItems(Engine engine, int first, RlColor bg)
     {
-        var h = new HashCode();
-        h.Add(width);
-        h.Add(height);
-        foreach (var cam in cameras)
+        if (hashes.Length < items.Length)
+            Array.Resize(ref hashes, items.Length);
+        var globals = new HashCode();
+        if (Material.globalFloatValues is Dictionary<string, float> gf)
         {
-            h.Add(cam.ViewProjection());
-            h.Add(cam.rect);
-            h.Add(cam.backgroundColor);
-            h.Add(cam.cullingMask);
+            foreach (var (k, v) in gf)
+            {
+                globals.Add(k);
+                globals.Add(v);
+            }
         }
-        foreach (var (k, v) in Material.globalFloatValues)
-        {
-            h.Add(k);
-            h.Add(v);
-        }
+        var frame = new HashCode();
+        frame.Add(width);
+        frame.Add(height);
+        frame.Add(bg.R);
+        frame.Add(bg.G);
+        frame.Add(bg.B);
+        var common = HashCode.Combine(globals.ToHashCode(), width, height);
         var list = engine.drawList;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = first; i < itemCount; i++)
         {
-            ref readonly var cmd = ref list[i];
-            h.Add(cmd.world);
-            h.Add(cmd.layer);
-            var mat = cmd.material;
-            h.Add(IdentityHash(mat));
-            h.Add(mat.shader);
-            foreach (var (k, s) in mat.textureSlots)
+            ref readonly var it = ref items[i];
+            ref readonly var cmd = ref list[it.command];
+            var h = new HashCode();
+            h.Add(common);
+            h.Add(it.camera.pixelRect);
+            h.Add(it.clip);
+            AddMaterial(ref h, cmd.material);
+            if (cmd.source is TextMesh tm)
+            {
+                h.Add(tm.text);
+                h.Add(tm.color);
+                h.Add(tm.layout.emSize);
+            }
+            hashes[i] = h.ToHashCode();
+            frame.Add(hashes[i]);
+        }
+        var gui = GUI.drawList;
+        for (var i = 0; i < gui.Count; i++)
+        {
+            var c = gui[i];
+            frame.Add(c.kind);
+            frame.Add(c.rect);
+            frame.Add(c.color);
+            frame.Add(c.clip);
+            frame.Add(c.matrix);
+            frame.Add(c.codepoint);
+            frame.Add(c.texture is null ? 0 : IdentityHash(c.texture));
+            frame.Add(c.texture?.version ?? 0);
+        }
+        return frame.ToHashCode();
+    }
+
+    // The material's values through its dictionaries' own enumerators: the interfaces' would allocate every frame.
+    private static void AddMaterial(ref HashCode h, Material mat)
+    {
+        h.Add(IdentityHash(mat));
+        h.Add(mat.shader);
+        if (mat.textureSlots is Dictionary<string, TextureSlot> slots)
+        {
+            foreach (var (k, s) in slots)
             {
                 h.Add(k);
                 h.Add(s.texture is null ? 0 : IdentityHash(s.texture));
@@ -547,37 +1044,23 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 h.Add(s.scale);
                 h.Add(s.offset);
             }
-            foreach (var (k, v) in mat.floatValues)
-            {
-                h.Add(k);
-                h.Add(v);
-            }
-            foreach (var (k, v) in mat.colorValues)
-            {
-                h.Add(k);
-                h.Add(v);
-            }
-            if (cmd.source is TextMesh tm)
-            {
-                h.Add(tm.text);
-                h.Add(tm.color);
-                h.Add(tm.layout.emSize);
-            }
         }
-        var gui = GUI.drawList;
-        for (var i = 0; i < gui.Count; i++)
+        if (mat.floatValues is Dictionary<string, float> floats)
         {
-            var c = gui[i];
-            h.Add(c.kind);
-            h.Add(c.rect);
-            h.Add(c.color);
-            h.Add(c.clip);
-            h.Add(c.matrix);
-            h.Add(c.codepoint);
-            h.Add(c.texture is null ? 0 : IdentityHash(c.texture));
-            h.Add(c.texture?.version ?? 0);
+            foreach (var (k, v) in floats)
+            {
+                h.Add(k);
+                h.Add(v);
+            }
         }
-        return h.ToHashCode();
+        if (mat.colorValues is Dictionary<string, Trainer.Platform.Color> colors)
+        {
+            foreach (var (k, v) in colors)
+            {
+                h.Add(k);
+                h.Add(v);
+            }
+        }
     }
 
     private static int IdentityHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);

@@ -226,6 +226,15 @@ public sealed class Engine
                 yield return t;
     }
 
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras in the order of <see cref="FindAll{T}"/>, without allocating.</summary>
+    public void CollectCameras(List<Camera> into)
+    {
+        into.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { isEnabledLive: true } c)
+                into.Add(c);
+    }
+
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in all)

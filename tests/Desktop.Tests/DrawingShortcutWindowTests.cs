@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The window's drawing shortcuts (still back layers copied from an off-screen picture, layers behind an opaque
+/// full-window picture left out, quads of one state in one draw call) change nothing on screen: the same scripted
+/// run, once drawn the short way and once with every layer drawn directly (RST_PLAIN_DRAWING=1), gives the same
+/// screenshots pixel for pixel. Sheets whose shown frame has its own texture are filtered with other constants,
+/// which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1) the pictures are equal.
+/// Runs are stepped evenly and seeded, so both see the same frames.
+/// </summary>
+public sealed class DrawingShortcutWindowTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("rst-shortcuts-");
+
+    public void Dispose() => dir.Delete(true);
+
+    private sealed record Run(int exitCode, string stdout, string stderr);
+
+    private static Run Start(IEnumerable<string> args, bool plain, bool wholeSheets = false, int timeoutSeconds = 90)
+    {
+        var psi = new ProcessStartInfo(GameProcess.GameProgram()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["RST_REPORT_FPS"] = "1";
+        psi.Environment.Remove("RST_PLAIN_DRAWING");
+        psi.Environment.Remove("RST_WHOLE_SHEETS");
+        if (plain)
+            psi.Environment["RST_PLAIN_DRAWING"] = "1";
+        if (wholeSheets)
+            psi.Environment["RST_WHOLE_SHEETS"] = "1";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(true);
+            Assert.Fail($"the game did not end within {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return new Run(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    // A number of the last frame report line ("fps … frames N render-alloc N from-cache N").
+    private static long Reported(string stdout, string field)
+    {
+        var line = stdout.Split('\n').Last(l => l.StartsWith("fps ", StringComparison.Ordinal)).Split(' ');
+        return long.Parse(line[Array.IndexOf(line, field) + 1], CultureInfo.InvariantCulture);
+    }
+
+    private string Write(string name, string text)
+    {
+        var f = Path.Combine(dir.FullName, name);
+        File.WriteAllText(f, text);
+        return f;
+    }
+
+    // Mia of variant 1, made headless; with the ship she owns the hull, mast and sail and has launched it.
+    private string PlayerWithShip()
+    {
+        var data = Path.Combine(dir.FullName, "daten");
+        var setup = GameProcess.Run(["--headless", "--variant", "1", "--data", data, "--script", Write("mia.txt", """
+            wait 1
+            click-fkt login#1
+            type Mia
+            key Enter
+            wait 0.3
+            click-text Nein
+            wait 0.5
+            expect-screen 2
+            quit
+            """)], 60);
+        Assert.True(setup.exitCode == 0, setup.stdout + setup.stderr);
+        var file = Directory.GetFiles(Path.Combine(data, "Userdata"), "belobigungen_zokIndex.dat", SearchOption.AllDirectories)
+            .Single(f => Path.GetDirectoryName(Path.GetDirectoryName(f)) != Path.Combine(data, "Userdata"));
+        File.WriteAllText(file, "\uFEFFschiffsrumpf\nschiffsmast\nschiffssegel\nschiff_im_wasser\n");
+        return data;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
+    // Screen, sheets uploaded whole, and whether the animation there must have used the layer cache.
+    public static TheoryData<string, bool, bool> Screens => new()
+    {
+        { "sea", true, true },
+        { "sea", false, true },
+        { "testscene", true, false },
+        { "testscene", false, false },
+    };
+
+    // Pixels that differ, and the largest difference of a colour channel.
+    private static (int pixels, int most) Compare(Picture a, Picture b)
+    {
+        var n = 0;
+        var most = 0;
+        for (var y = 0; y < a.height; y++)
+        {
+            for (var x = 0; x < a.width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                var d = Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
+                if (d > 0)
+                    n++;
+                most = Math.Max(most, d);
+            }
+        }
+        return (n, most);
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Screens))]
+    public void Drawn_the_short_way_the_screens_equal_every_layer_drawn_directly(string screen, bool wholeSheets, bool animated)
+    {
+        Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
+        string[] Steps(string kind) => screen == "sea"
+            ? [
+                "wait 1.5", "expect-screen 2", "click-fkt gotoSchloss", "wait 0.5", "expect-screen 5", $"screenshot {Shot(kind, 0)}",
+                "click /Login/Screen_5/SchiffAufSee", "wait 6", "expect-screen 7", $"screenshot {Shot(kind, 1)}",
+                "wait 0.35", $"screenshot {Shot(kind, 2)}", "wait 1", $"screenshot {Shot(kind, 3)}", "quit",
+            ]
+            : ["wait 0.5", $"screenshot {Shot(kind, 0)}", "wait 0.4", $"screenshot {Shot(kind, 1)}", "wait 1.1", $"screenshot {Shot(kind, 2)}", "quit"];
+        var shots = screen == "sea" ? 4 : 3;
+        var data = screen == "sea" ? PlayerWithShip() : null;
+
+        var runs = new Dictionary<string, Run>();
+        foreach (var kind in new[] { "plain", "short" })
+        {
+            var args = new List<string> { "--seed", "3", "--size", "1280x800", "--script", Write(kind + ".txt", string.Join('\n', Steps(kind)) + "\n") };
+            if (data is not null)
+            {
+                // Each run starts from the same player folder: the first would otherwise change it for the second.
+                var copy = Path.Combine(dir.FullName, "daten-" + kind);
+                CopyFolder(data, copy);
+                args.AddRange(["--variant", "1", "--data", copy]);
+            }
+            else
+            {
+                args.AddRange(["--data", Path.Combine(dir.FullName, "daten-" + kind), "--scene", "test/desktop/TestScene"]);
+            }
+            var run = Start(args, kind == "plain", wholeSheets);
+            Assert.True(run.exitCode == 0, $"{kind}: exit {run.exitCode}: {run.stdout}{run.stderr}");
+            runs[kind] = run;
+        }
+
+        // In the animation the short way was taken (else the comparison would prove little); never in the plain run.
+        if (animated)
+            Assert.True(Reported(runs["short"].stdout, "from-cache") > 0, "no frame began with the layer cache");
+        Assert.Equal(0, Reported(runs["plain"].stdout, "from-cache"));
+        for (var i = 0; i < shots; i++)
+        {
+            var plain = new Picture(Shot("plain", i));
+            var quick = new Picture(Shot("short", i));
+            Assert.Equal((1280, 800), (quick.width, quick.height));
+            Assert.True(plain.DistinctColours() > 50, $"screenshot {i} is nearly blank");
+            var (pixels, most) = Compare(plain, quick);
+            if (wholeSheets)
+                Assert.True(pixels == 0, $"screenshot {i} of {screen}: {pixels} pixels differ, by up to {most}");
+            else
+                Assert.True(most <= 1 && pixels <= 100, $"screenshot {i} of {screen}: {pixels} pixels differ, by up to {most}");
+        }
+    }
+
+    private string Shot(string kind, int i) => Path.Combine(dir.FullName, $"{kind}-{i}.png");
+
+    [WindowFact]
+    public void Drawing_the_animated_test_scene_allocates_nothing_once_its_pictures_are_up()
+    {
+        Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
+        // Unscripted, so the frame reports come by the clock: four seconds give three or four of them.
+        var run = Start(["--size", "1280x800", "--data", Path.Combine(dir.FullName, "daten"), "--scene", "test/desktop/TestScene", "--frames", "240"], false);
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        var allocated = run.stdout.Split('\n').Where(l => l.StartsWith("fps ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')).Select(f => long.Parse(f[Array.IndexOf(f, "render-alloc") + 1], CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(allocated.Length >= 3, "too few frame reports: " + run.stdout);
+        // The first second uploads pictures and font atlases; after that drawing a frame allocates nothing.
+        Assert.All(allocated.Skip(2), a => Assert.Equal(allocated[1], a));
+    }
+}
