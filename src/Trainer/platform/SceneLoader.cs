@@ -32,6 +32,13 @@ public sealed class SceneLoader : ISceneLoader
     private static readonly string[] PrefabExtensions = [".prefab", ".json"];
     private static readonly string[] MaterialExtensions = [".mat", ".material", ".json"];
     private static Dictionary<string, Type>? componentTypes;
+
+    /// <summary>
+    /// Raised when the objects of a scene or a prefab are built and their references resolved, before any of them
+    /// wakes: the source ("scene '<i>file</i>'" or "prefab '<i>name</i>'") and the new root objects. Game code
+    /// checks its own content of the objects here.
+    /// </summary>
+    public static event Action<string, IReadOnlyList<GameObject>>? objectsBuilt;
     private static readonly Dictionary<(Type, string), MemberInfo?> memberCache = [];
 
     public void Load(string resourceName, Scene target)
@@ -97,6 +104,7 @@ public sealed class SceneLoader : ISceneLoader
             Engine.current?.DestroyImmediate(go);
             throw;
         }
+        objectsBuilt?.Invoke($"prefab '{prefab.name}'", [go]);
         go.SetActive(wantActive);
         return go;
     }
@@ -140,6 +148,7 @@ public sealed class SceneLoader : ISceneLoader
             if (previous.isLoaded)
                 sceneManager.SetActiveScene(previous);
         }
+        objectsBuilt?.Invoke($"scene '{file}'", [.. built.Select(static b => b.go)]);
         return () =>
         {
             foreach (var (go, active) in built)

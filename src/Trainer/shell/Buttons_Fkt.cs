@@ -117,93 +117,145 @@ public class Buttons_Fkt : OverButton
         return i < parts.Length && int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
     }
 
-    /// <summary>Runs a command text; <paramref name="sender"/> supplies the label and the switched state.</summary>
+    /// <summary>
+    /// Every command a button can carry, by name, with what it does; the parts after the name ("#"-separated)
+    /// are its arguments. "intern" (the default) and "" (a surface without a command, such as a pass marker)
+    /// do nothing beyond the click itself.
+    /// </summary>
+    private static readonly Dictionary<string, Action<string[], Buttons_Fkt?>> Commands = new(StringComparer.Ordinal)
+    {
+        ["intern"] = static (_, _) => { },
+        [""] = static (_, _) => { },
+        ["back"] = static (_, _) => Login.setLoginState(-1),
+        ["login"] = static (p, _) => { if (Num(p, 1, out var n)) Login.setLoginState(n); },
+        ["gotoSchloss"] = static (_, _) =>
+        {
+            if (Login.state is 6 or 7) Login.setLoginState(-1);
+            else Login.setLoginState(Login.state == 5 ? 6 : 5);
+        },
+        ["exit"] = static (_, _) => Zentrale.instance?.ApplicationQuit(),
+        ["help_screen"] = static (_, _) => FktHooks.setHelptext(Login.currStatename),
+        ["showContextHelp"] = static (_, _) => FktHooks.setHelptext(Login.currStatename),
+        ["setStatistikHelp"] = static (_, _) => FktHooks.setHelptext("Statistik"),
+        ["impressum"] = static (_, _) => FktHooks.setHelptext("Impressum"),
+        ["setAuswahl_help"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.setHelptext_2(-1, n); },
+        ["setUserData_help"] = static (p, _) =>
+        {
+            if (!Num(p, 1, out var n)) return;
+            var a = Data.Data.Int2Array(n);
+            FktHooks.setHelptext_2(a[0], a[1]);
+        },
+        ["hideHelp"] = static (_, _) => Zentrale.hideInfo(),
+        ["handbuch"] = static (_, _) => FktHooks.openUrl(Zentrale.handbuchURL),
+        ["setUser"] = static (_, s) => Login.SetPlayerFromMenu(LabelOf(s)),
+        ["setUserAuswahl"] = static (_, s) => Auswahl_User.setAuswahl(LabelOf(s)),
+        ["deleteUser"] = static (p, _) => { if (p.Length > 1 && p[1].Length > 0) Login.RemovePlayer(p[1]); },
+        ["hide_pwd"] = static (_, s) => Login.hideInput(s?.isSwitched == 1 || s?.radiostate == 1 && s.isRadioButton),
+        ["setAuswahl"] = static (p, _) =>
+        {
+            if (!Num(p, 1, out var n)) return;
+            if (Zentrale.getZOK() == 2) ChooseVocabulary(n);
+            else Auswahl_Lernen.setAuswahl(n, false);
+        },
+        ["setUserData"] = static (p, _) => { if (Num(p, 1, out var n)) ChooseVocabulary(n); },
+        ["eigeneWS"] = static (_, _) => FktHooks.eigeneWS(false, true),
+        ["privateWS"] = static (_, _) => FktHooks.eigeneWS(true, true),
+        ["einstellungen"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.einstellungen(n, ""); },
+        ["soundvolume"] = static (p, _) =>
+        {
+            if (!Num(p, 1, out var n)) Log.Error($"'{string.Join('#', p)}' needs a whole number of steps");
+            else if (FktHooks.soundvolume is { } volume) volume(n);
+            else Log.Error($"'{string.Join('#', p)}': there is no mascot whose volume could change");
+        },
+        ["replay_sound"] = static (_, _) => FktHooks.replaySound(),
+        ["showResult"] = static (_, s) =>
+        {
+            FktHooks.showResult(true);
+            if (s is { isActiveAndEnabled: true }) s.Invoke(s.hideResult, 2f);
+        },
+        ["showWortliste_ZOK2"] = static (_, _) => FktHooks.showWortliste_ZOK2(),
+        ["showPoints"] = static (_, _) =>
+        {
+            var right = Data.Data.RightWords;
+            var avail = Data.Data.GetAvailablePoints();
+            Zentrale.showInfo(0, "showPoints", [Str(right), Str(right - avail), Str(avail)], true);
+        },
+        ["show2DurchgangInfo"] = static (_, _) => Zentrale.showInfo(0, "secDurchgang", "", true),
+        ["showKarte"] = static (_, s) => Info.ShowLiteral(2, LabelOf(s)),
+        ["setSchlossAuswahl"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.schlossSetAuswahl(n); },
+        ["Schloss_InitMainmenu"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.schlossInitMainmenu(n); },
+        ["setSchlossData"] = static (p, _) =>
+        {
+            if (!Num(p, 1, out var n)) return;
+            if (Zentrale.getZOK() == 1) FktHooks.schlossInitGelernteWorte(n);
+            else
+            {
+                Login.setLoginState(6);
+                FktHooks.schlossWandSetWortList(Data.Data.Int2Array(n));
+            }
+        },
+        ["tastatur"] = static (_, s) =>
+        {
+            Editable3dText.TypeFromKeyboard(LabelOf(s));
+            SwitchAllKeys(0);
+        },
+        ["tastatur_back"] = static (_, _) => Editable3dText.currInstance?.Back(),
+        ["tastatur_hs"] = static (_, _) => SwitchAllKeys(-1),
+        ["tastaturtype"] = static (p, _) =>
+        {
+            if (p.Length > 1 && p[1].Length > 0 && !Num(p, 1, out int _)) return;
+            Zentrale.ShowKbd = !Zentrale.ShowKbd;
+        },
+        ["enter"] = static (_, _) => Editable3dText.Enter(),
+        ["yes_no_cancel"] = static (p, _) => { if (Num(p, 2, out var n)) Answer(p[1], n); },
+    };
+
+    /// <summary>The names of every command a button can carry.</summary>
+    public static IReadOnlyCollection<string> CommandNames => Commands.Keys;
+
+    /// <summary>Whether the command text names a known command (its arguments are read when it runs).</summary>
+    public static bool IsKnownCommand(string? fkt) => Commands.ContainsKey(CommandOf(fkt));
+
+    private static string LabelOf(Buttons_Fkt? sender) => sender?.Text ?? "";
+
+    /// <summary>
+    /// Runs a command text; <paramref name="sender"/> supplies the label and the switched state. A command
+    /// nobody knows is logged as an error and does nothing.
+    /// </summary>
     public static void Execute(string fkt, Buttons_Fkt? sender)
     {
         var parts = (fkt ?? "").Split('#');
-        var label = sender?.Text ?? "";
-        int n;
-        switch (parts[0])
-        {
-            case "back": Login.setLoginState(-1); break;
-            case "login": if (Num(parts, 1, out n)) Login.setLoginState(n); break;
-            case "gotoSchloss":
-                if (Login.state is 6 or 7) Login.setLoginState(-1);
-                else Login.setLoginState(Login.state == 5 ? 6 : 5);
-                break;
-            case "exit": Zentrale.instance?.ApplicationQuit(); break;
-            case "help_screen" or "showContextHelp": FktHooks.setHelptext(Login.currStatename); break;
-            case "setStatistikHelp": FktHooks.setHelptext("Statistik"); break;
-            case "impressum": FktHooks.setHelptext("Impressum"); break;
-            case "setAuswahl_help": if (Num(parts, 1, out n)) FktHooks.setHelptext_2(-1, n); break;
-            case "setUserData_help":
-                if (Num(parts, 1, out n))
-                {
-                    var a = Data.Data.Int2Array(n);
-                    FktHooks.setHelptext_2(a[0], a[1]);
-                }
-                break;
-            case "hideHelp": Zentrale.hideInfo(); break;
-            case "handbuch": FktHooks.openUrl(Zentrale.handbuchURL); break;
-            case "setUser": Login.SetPlayerFromMenu(label); break;
-            case "setUserAuswahl": Auswahl_User.setAuswahl(label); break;
-            case "deleteUser": if (parts.Length > 1 && parts[1].Length > 0) Login.RemovePlayer(parts[1]); break;
-            case "hide_pwd": Login.hideInput(sender?.isSwitched == 1 || sender?.radiostate == 1 && sender.isRadioButton); break;
-            case "setAuswahl":
-                if (!Num(parts, 1, out n)) break;
-                if (Zentrale.getZOK() == 2) ChooseVocabulary(n);
-                else Auswahl_Lernen.setAuswahl(n, false);
-                break;
-            case "setUserData": if (Num(parts, 1, out n)) ChooseVocabulary(n); break;
-            case "eigeneWS": FktHooks.eigeneWS(false, true); break;
-            case "privateWS": FktHooks.eigeneWS(true, true); break;
-            case "einstellungen": if (Num(parts, 1, out n)) FktHooks.einstellungen(n, ""); break;
-            case "soundvolume":
-                if (!Num(parts, 1, out n)) Log.Error($"'{fkt}' needs a whole number of steps");
-                else if (FktHooks.soundvolume is { } volume) volume(n);
-                else Log.Error($"'{fkt}': there is no mascot whose volume could change");
-                break;
-            case "replay_sound": FktHooks.replaySound(); break;
-            case "showResult":
-                FktHooks.showResult(true);
-                if (sender is { isActiveAndEnabled: true }) sender.Invoke(sender.hideResult, 2f);
-                break;
-            case "showWortliste_ZOK2": FktHooks.showWortliste_ZOK2(); break;
-            case "showPoints":
-                {
-                    var right = Data.Data.RightWords;
-                    var avail = Data.Data.GetAvailablePoints();
-                    Zentrale.showInfo(0, "showPoints", [Str(right), Str(right - avail), Str(avail)], true);
-                    break;
-                }
-            case "show2DurchgangInfo": Zentrale.showInfo(0, "secDurchgang", "", true); break;
-            case "showKarte": Info.ShowLiteral(2, label); break;
-            case "setSchlossAuswahl": if (Num(parts, 1, out n)) FktHooks.schlossSetAuswahl(n); break;
-            case "Schloss_InitMainmenu": if (Num(parts, 1, out n)) FktHooks.schlossInitMainmenu(n); break;
-            case "setSchlossData":
-                if (!Num(parts, 1, out n)) break;
-                if (Zentrale.getZOK() == 1) FktHooks.schlossInitGelernteWorte(n);
-                else
-                {
-                    Login.setLoginState(6);
-                    FktHooks.schlossWandSetWortList(Data.Data.Int2Array(n));
-                }
-                break;
-            case "tastatur":
-                Editable3dText.TypeFromKeyboard(label);
-                SwitchAllKeys(0);
-                break;
-            case "tastatur_back": Editable3dText.currInstance?.Back(); break;
-            case "tastatur_hs": SwitchAllKeys(-1); break;
-            case "tastaturtype":
-                if (parts.Length > 1 && parts[1].Length > 0 && !Num(parts, 1, out _)) break;
-                Zentrale.ShowKbd = !Zentrale.ShowKbd;
-                break;
-            case "enter": Editable3dText.Enter(); break;
-            case "yes_no_cancel":
-                if (Num(parts, 2, out n)) Answer(parts[1], n);
-                break;
-        }
+        if (Commands.TryGetValue(parts[0], out var run)) run(parts, sender);
+        else Log.Error($"unknown button command '{parts[0]}' in '{fkt}'" + (sender is null ? "" : $" (button '{PathOf(sender.gameObject)}')"));
+    }
+
+    /// <summary>
+    /// The buttons below <paramref name="roots"/> whose command is unknown, one message each naming
+    /// <paramref name="source"/> (the scene or prefab they were loaded from), the object's path and the command.
+    /// </summary>
+    public static List<string> UnknownCommands(string source, IEnumerable<GameObject> roots)
+    {
+        var found = new List<string>();
+        foreach (var root in roots)
+            foreach (var b in root.GetComponentsInChildren<Buttons_Fkt>(includeInactive: true))
+                if (!IsKnownCommand(b.function))
+                    found.Add($"{source}: the button '{PathOf(b.gameObject)}' has the unknown command '{b.function}'");
+        return found;
+    }
+
+    /// <summary>Checks the commands of freshly loaded objects; each unknown one is logged as an error.</summary>
+    public static void CheckCommands(string source, IReadOnlyList<GameObject> roots)
+    {
+        foreach (var message in UnknownCommands(source, roots)) Log.Error(message);
+    }
+
+    /// <summary>The object's path from its root, "/"-separated.</summary>
+    private static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join('/', names);
     }
 
     private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);

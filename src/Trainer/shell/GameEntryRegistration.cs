@@ -13,6 +13,8 @@ internal static class GameEntryRegistration
         GameEntry.Start ??= static options =>
             GameStart.Start(options.variant is >= 1 and <= 3 ? options.variant : null, options.dataDir ?? "", options.online);
         ShellScriptSteps.Register();
+        // A button command nobody knows is found when its scene or prefab loads, not first when it is clicked.
+        SceneLoader.objectsBuilt += Buttons_Fkt.CheckCommands;
     }
 #pragma warning restore CA2255
 }

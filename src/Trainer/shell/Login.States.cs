@@ -7,29 +7,57 @@ using Trainer.Data;
 
 public sealed partial class Login
 {
-    private static readonly int[] AllTools = [0, 1, 2, 3, 4, 5];
-    private static readonly int[] NewPlayerTools = [0, 1, 2, 3, 5];
-    private static readonly int[] RewardTools = [6, 0, 1, 2, 3, 4];
-
     /// <summary>
     /// Goes to screen <paramref name="i"/> (0 to 7, or the requests 51 and 61) or back (negative; in variant 3 only
     /// −1). Back on the login screen reloads the menus and the player list.
     /// </summary>
     public static void setLoginState(int i)
     {
-        if (i == -1 && state == 0)
+        if (i == -1 && state == Screens.Login)
         {
             Zentrale.RestartData();
             return;
         }
-        switch (Zentrale.getZOK())
-        {
-            case 2: setLoginState_ZOK2(i); break;
-            case 3: setLoginState_ZOK3(i); break;
-            default: setLoginState_ZOK1(i); break;
-        }
+        Transition(Zentrale.getZOK() switch { 2 => Variant2, 3 => Variant3, _ => Variant1 }, i);
         ShellParts.keyboardSetActive?.Invoke(kbdNeeded);
         if (Zentrale.instance is { } z && z.texte.Length > 0 && z.texte[0] is { } hint) hint.SetActive(Data.userIndex.Count > 0);
+    }
+
+    public static void setLoginState_ZOK1(int i) => Transition(Variant1, i);
+
+    public static void setLoginState_ZOK2(int i) => Transition(Variant2, i);
+
+    public static void setLoginState_ZOK3(int i) => Transition(Variant3, i);
+
+    /// <summary>
+    /// The one transition of every variant: back or forward by the table, then the new screen is set up and the
+    /// camera placed in front of it. Any step of the table may end the transition early.
+    /// </summary>
+    private static void Transition(ScreenTable table, int i)
+    {
+        if (table.Ignores(i)) return;
+        Prologue(table.Variant);
+        if (table.GoesBack(i))
+        {
+            if (table.Back.TryGetValue(state, out var back))
+            {
+                if (!back()) return;
+            }
+            else
+            {
+                state--;
+            }
+        }
+        else
+        {
+            lastState = state;
+            if (table.Forward.TryGetValue(i, out var forward) && !forward()) return;
+            state = i;
+        }
+        table.BeforeEnter();
+        if (table.Enter.TryGetValue(state, out var enter) && !enter()) return;
+        table.AfterEnter();
+        MoveCamera();
     }
 
     private static void Prologue(int zok)
@@ -50,64 +78,91 @@ public sealed partial class Login
         if (INSTANCE is { isActiveAndEnabled: true } l) l.StartCoroutine(co_Lernen_Init());
     }
 
+    // ---- the steps every variant shares ----
+
+    private static bool BackOnLogin()
+    {
+        if (!ShellParts.playerMenuAtTop()) ShellParts.playerMenuToTop();
+        return true;
+    }
+
+    private static bool BackTo(int screen)
+    {
+        state = screen;
+        return true;
+    }
+
+    private static bool ToLogin()
+    {
+        ForwardToLogin();
+        return true;
+    }
+
+    private static bool GreetBackFromCastle()
+    {
+        if (beforeSchlossState == Screens.Practice) ShellParts.mascotPlay("Sprechen", "LB_BackFromSchloss");
+        return true;
+    }
+
+    private static bool EnterNewPlayer(string ambience)
+    {
+        SetName("Anmeldung"); SetTools(ToolSets.NewPlayer);
+        if (ambience.Length > 0) Ambience(ambience);
+        return true;
+    }
+
     // ---- variant 1 ----
 
-    public static void setLoginState_ZOK1(int i)
+    private static readonly ScreenTable Variant1 = new()
     {
-        Prologue(1);
-        if (i < 0)
+        Variant = 1,
+        Back = new Dictionary<int, Func<bool>>
         {
-            switch (state)
+            [Screens.Login] = BackOnLogin,
+            [Screens.Selection] = BackFromSelection,
+            [Screens.Practice] = static () => BackTo(Screens.Selection),
+            [Screens.Password] = static () => BackTo(lastState),
+            [Screens.RewardArea] = static () => BackTo(beforeSchlossState),
+            [Screens.Castle] = static () => BackTo(Screens.RewardArea),
+            [Screens.RewardScene] = static () =>
             {
-                case 0:
-                    if (!ShellParts.playerMenuAtTop()) ShellParts.playerMenuToTop();
-                    break;
-                case 2:
-                    if (!BackFromSelection()) return;
-                    break;
-                case 3: state = 2; break;
-                case 4: state = lastState; break;
-                case 5: state = beforeSchlossState; break;
-                case 6: state = 5; break;
-                case 7: BackFromScene(); state = 5; break;
-                default: state--; break;
-            }
-        }
-        else
+                BackFromScene();
+                return BackTo(Screens.RewardArea);
+            },
+        },
+        Forward = new Dictionary<int, Func<bool>>
         {
-            lastState = state;
-            switch (i)
+            [Screens.Login] = ToLogin,
+            [Screens.Practice] = GreetBackFromCastle,
+            [Screens.RewardArea] = ForwardToPark,
+            [Screens.RewardAreaFromSelection] = ForwardToPark,
+            [Screens.RewardScene] = static () =>
             {
-                case 0: ForwardToLogin(); break;
-                case 3:
-                    if (beforeSchlossState == 3) ShellParts.mascotPlay("Sprechen", "LB_BackFromSchloss");
-                    break;
-                case 5 or 51: beforeSchlossState = lastState; break;
-                case 7:
-                    state = 7;
-                    SetName("Scene");
-                    SetTools([0, 1, 2, 3]);
-                    return;
-            }
-            state = i;
-        }
-
-        switch (state)
+                state = Screens.RewardScene;
+                SetName("Scene");
+                SetTools(ToolSets.RewardScene);
+                return false;
+            },
+        },
+        Enter = new Dictionary<int, Func<bool>>
         {
-            case 0:
-                SetName("Anmeldung"); SetTools(AllTools); checkSchlossBt(false, false, false, false); Ambience("Atmo/Gezwitscher2");
-                break;
-            case 1:
-                SetName("Anmeldung"); SetTools(NewPlayerTools); Ambience("Atmo/Gezwitscher2");
-                break;
-            case 2:
-                SetName("Wortschatzauswahl"); SetTools(AllTools); checkSchlossBt(false, false, false, false);
+            [Screens.Login] = static () =>
+            {
+                SetName("Anmeldung"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false); Ambience("Atmo/Gezwitscher2");
+                return true;
+            },
+            [Screens.NewPlayer] = static () => EnterNewPlayer("Atmo/Gezwitscher2"),
+            [Screens.Selection] = static () =>
+            {
+                SetName("Wortschatzauswahl"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false);
                 if (!ShellParts.vocabularyMenuAtTop()) ShellParts.vocabularyMenuReopen();
                 Ambience("Atmo/Gezwitscher2");
-                break;
-            case 3:
-                SetName("Lernbereich"); SetTools(AllTools);
-                if (lastState == 2)
+                return true;
+            },
+            [Screens.Practice] = static () =>
+            {
+                SetName("Lernbereich"); SetTools(ToolSets.All);
+                if (lastState == Screens.Selection)
                 {
                     StartLernenInit();
                     ShellParts.mascotPlay("None", "None");
@@ -116,240 +171,281 @@ public sealed partial class Login
                 {
                     ShellParts.mascotPlay("Ja", "LB_BackFromSchloss");
                 }
-                beforeSchlossState = 3;
-                break;
-            case 4:
-                SetName("Passwort"); SetTools([0, 1]);
-                break;
-            case 51 or 5:
-                if (state == 51)
-                {
-                    beforeSchlossState = 2;
-                    state = 5;
-                    ShellParts.mascotPlay("Sprechen", "LB_ReadyForEver");
-                }
-                SetName("Park, Terrasse, Wälder, Schiff, Türme");
-                SetTools(beforeSchlossState == 3 ? RewardTools : AllTools);
-                CheckBuyLater();
-                ShellParts.castleReset();
-                Ambience("Atmo/Gezwitscher2");
-                break;
-            case 6:
+                beforeSchlossState = Screens.Practice;
+                return true;
+            },
+            [Screens.Password] = static () =>
+            {
+                SetName("Passwort"); SetTools(ToolSets.Password);
+                return true;
+            },
+            [Screens.RewardArea] = EnterPark,
+            [Screens.RewardAreaFromSelection] = EnterPark,
+            [Screens.Castle] = static () =>
+            {
                 SetName("Schloss");
-                SetTools(beforeSchlossState == 3 ? RewardTools : AllTools);
+                SetTools(beforeSchlossState == Screens.Practice ? ToolSets.FromPractice : ToolSets.All);
                 ShellParts.castleHideCharacters();
                 ShellParts.mascotPlay("None", "None");
                 ShellParts.castleSetStatistics();
-                break;
+                return true;
+            },
+        },
+    };
+
+    private static bool ForwardToPark()
+    {
+        beforeSchlossState = lastState;
+        return true;
+    }
+
+    private static bool EnterPark()
+    {
+        if (state == Screens.RewardAreaFromSelection)
+        {
+            beforeSchlossState = Screens.Selection;
+            state = Screens.RewardArea;
+            ShellParts.mascotPlay("Sprechen", "LB_ReadyForEver");
         }
-        MoveCamera();
+        SetName("Park, Terrasse, Wälder, Schiff, Türme");
+        SetTools(beforeSchlossState == Screens.Practice ? ToolSets.FromPractice : ToolSets.All);
+        CheckBuyLater();
+        ShellParts.castleReset();
+        Ambience("Atmo/Gezwitscher2");
+        return true;
     }
 
     // ---- variant 2 ----
 
-    public static void setLoginState_ZOK2(int i)
+    private static readonly ScreenTable Variant2 = new()
     {
-        if (i == 6) return;
-        Prologue(2);
-        if (i < 0)
+        Variant = 2,
+        // Variant 2 has no castle screen.
+        Ignores = static i => i == Screens.Castle,
+        Back = new Dictionary<int, Func<bool>>
         {
-            switch (state)
+            [Screens.Login] = BackOnLogin,
+            [Screens.Selection] = BackFromSelection,
+            [Screens.Practice] = static () =>
             {
-                case 0:
-                    if (!ShellParts.playerMenuAtTop()) ShellParts.playerMenuToTop();
-                    break;
-                case 2:
-                    if (!BackFromSelection()) return;
-                    break;
-                case 3:
-                    if (ShellParts.wordBuildingHasTree())
-                    {
-                        ShellParts.wordBuildingBack();
-                        return;
-                    }
-                    state = 2;
-                    break;
-                case 4: state = lastState; break;
-                case 5: state = beforeSchlossState; break;
-                case 7:
-                    BackFromScene();
-                    state = 5;
-                    schlossClickable = ShellParts.sceneIsLoaded();
-                    SetName(LichtungName);
-                    Ambience("Atmo/Lichtung_Uebersicht_und_vor_Huette");
-                    return;
-                default: state--; break;
-            }
-        }
-        else
-        {
-            lastState = state;
-            switch (i)
+                if (!ShellParts.wordBuildingHasTree()) return BackTo(Screens.Selection);
+                ShellParts.wordBuildingBack();
+                return false;
+            },
+            [Screens.Password] = static () => BackTo(lastState),
+            [Screens.RewardArea] = static () => BackTo(beforeSchlossState),
+            [Screens.RewardScene] = static () =>
             {
-                case 0: ForwardToLogin(); break;
-                case 2: ShellParts.mascotPlay("Begruessung", "A_Begruessung"); break;
-                case 5 or 51:
-                    ShellParts.setBelobigungsButtons();
-                    beforeSchlossState = lastState;
-                    break;
-                case 7:
-                    state = 7;
-                    SetName(LichtungName);
-                    schlossClickable = true;
-                    SetTools([6, 0, 1, 2, 3, 4]);
-                    return;
-            }
-            state = i;
-        }
-
-        switch (state)
-        {
-            case 0:
-                SetName("Anmeldung"); SetTools(AllTools); checkSchlossBt(false, false, false, false); Ambience("Atmo/Anmeldung_Wortschatzwahl");
-                break;
-            case 1:
-                SetName("Anmeldung"); SetTools(NewPlayerTools); Ambience("Atmo/Anmeldung_Wortschatzwahl");
-                break;
-            case 2:
-                SetName("Wortschatzauswahl"); SetTools(AllTools); checkSchlossBt(false, false, false, false);
-                break;
-            case 3:
-                SetName("Wortschatzwald"); SetTools(AllTools);
-                if (lastState is 2 or 5) StartLernenInit();
-                beforeSchlossState = 3;
-                Ambience("Atmo/Wortschatzwald");
-                break;
-            case 4:
-                SetName("Passwort"); SetTools([0, 1]);
-                break;
-            case 51 or 5:
-                if (state == 51)
-                {
-                    beforeSchlossState = 2;
-                    state = 5;
-                }
+                BackFromScene();
+                state = Screens.RewardArea;
+                schlossClickable = ShellParts.sceneIsLoaded();
                 SetName(LichtungName);
-                SetTools(beforeSchlossState == 3 ? RewardTools : AllTools);
-                CheckBuyLater();
                 Ambience("Atmo/Lichtung_Uebersicht_und_vor_Huette");
-                break;
+                return false;
+            },
+        },
+        Forward = new Dictionary<int, Func<bool>>
+        {
+            [Screens.Login] = ToLogin,
+            [Screens.Selection] = static () =>
+            {
+                ShellParts.mascotPlay("Begruessung", "A_Begruessung");
+                return true;
+            },
+            [Screens.RewardArea] = ForwardToClearing,
+            [Screens.RewardAreaFromSelection] = ForwardToClearing,
+            [Screens.RewardScene] = static () =>
+            {
+                state = Screens.RewardScene;
+                SetName(LichtungName);
+                schlossClickable = true;
+                SetTools(ToolSets.FromPractice);
+                return false;
+            },
+        },
+        Enter = new Dictionary<int, Func<bool>>
+        {
+            [Screens.Login] = static () =>
+            {
+                SetName("Anmeldung"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false); Ambience("Atmo/Anmeldung_Wortschatzwahl");
+                return true;
+            },
+            [Screens.NewPlayer] = static () => EnterNewPlayer("Atmo/Anmeldung_Wortschatzwahl"),
+            [Screens.Selection] = static () =>
+            {
+                SetName("Wortschatzauswahl"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false);
+                return true;
+            },
+            [Screens.Practice] = static () =>
+            {
+                SetName("Wortschatzwald"); SetTools(ToolSets.All);
+                if (lastState is Screens.Selection or Screens.RewardArea) StartLernenInit();
+                beforeSchlossState = Screens.Practice;
+                Ambience("Atmo/Wortschatzwald");
+                return true;
+            },
+            [Screens.Password] = static () =>
+            {
+                SetName("Passwort"); SetTools(ToolSets.Password);
+                return true;
+            },
+            [Screens.RewardArea] = EnterClearing,
+            [Screens.RewardAreaFromSelection] = EnterClearing,
+        },
+        AfterEnter = static () =>
+        {
+            Bt_schloss?.SetActive(state > Screens.NewPlayer && state != Screens.Password);
+            schlossClickable = state != Screens.RewardArea || ShellParts.sceneIsLoaded();
+        },
+    };
+
+    private static bool ForwardToClearing()
+    {
+        ShellParts.setBelobigungsButtons();
+        beforeSchlossState = lastState;
+        return true;
+    }
+
+    private static bool EnterClearing()
+    {
+        if (state == Screens.RewardAreaFromSelection)
+        {
+            beforeSchlossState = Screens.Selection;
+            state = Screens.RewardArea;
         }
-        Bt_schloss?.SetActive(state > 1 && state != 4);
-        schlossClickable = state != 5 || ShellParts.sceneIsLoaded();
-        MoveCamera();
+        SetName(LichtungName);
+        SetTools(beforeSchlossState == Screens.Practice ? ToolSets.FromPractice : ToolSets.All);
+        CheckBuyLater();
+        Ambience("Atmo/Lichtung_Uebersicht_und_vor_Huette");
+        return true;
     }
 
     // ---- variant 3 ----
 
-    public static void setLoginState_ZOK3(int i)
+    private static readonly ScreenTable Variant3 = new()
     {
-        Prologue(3);
-        if (i == -1)
+        Variant = 3,
+        GoesBack = static i => i == -1,
+        Back = new Dictionary<int, Func<bool>>
         {
-            switch (state)
+            [Screens.Selection] = BackFromSelection,
+            [Screens.Practice] = static () =>
             {
-                case 2:
-                    if (!BackFromSelection()) return;
-                    break;
-                case 3:
-                    ShellParts.vocabularyMenuReopen();
-                    state = 2;
-                    break;
-                case 4: state = lastState; break;
-                case 5:
-                    if (!ShellParts.vocabularyMenuAtTop()) ShellParts.vocabularyMenuReopen();
-                    state = beforeSchlossState;
-                    break;
-                case 6:
-                    if (beforeSchlossState == 61)
-                    {
-                        state = 2;
-                        ShellParts.vocabularyMenuReopen();
-                    }
-                    else
-                    {
-                        state = 5;
-                    }
-                    break;
-                default: state--; break;
-            }
-        }
-        else
-        {
-            lastState = state;
-            switch (i)
+                ShellParts.vocabularyMenuReopen();
+                return BackTo(Screens.Selection);
+            },
+            [Screens.Password] = static () => BackTo(lastState),
+            [Screens.RewardArea] = static () =>
             {
-                case 0: ForwardToLogin(); break;
-                case 3:
-                    if (beforeSchlossState == 3) ShellParts.mascotPlay("Sprechen", "LB_BackFromSchloss");
-                    break;
-                case 5 or 51:
-                    ShellParts.castleReset();
-                    beforeSchlossState = lastState;
-                    break;
-                case 6 or 61: ShellParts.castleWallInit(); break;
-            }
-            state = i;
-        }
-
-        Bt_points?.SetActive(state is 2 or 3);
-        Bt_schloss?.SetActive(state is 2 or 3);
-        switch (state)
+                if (!ShellParts.vocabularyMenuAtTop()) ShellParts.vocabularyMenuReopen();
+                return BackTo(beforeSchlossState);
+            },
+            [Screens.Castle] = static () =>
+            {
+                if (beforeSchlossState != Screens.WallOfCurrent) return BackTo(Screens.RewardArea);
+                state = Screens.Selection;
+                ShellParts.vocabularyMenuReopen();
+                return true;
+            },
+        },
+        Forward = new Dictionary<int, Func<bool>>
         {
-            case 0:
-                SetName("Anmeldung"); SetTools(AllTools); checkSchlossBt(false, false, false, false);
-                break;
-            case 1:
-                SetName("Anmeldung"); SetTools(NewPlayerTools);
-                break;
-            case 2:
-                SetName("Wortschatzauswahl"); SetTools(AllTools); checkSchlossBt(false, false, false, false);
-                break;
-            case 3:
-                SetName("Lernbereich"); SetTools(AllTools);
+            [Screens.Login] = ToLogin,
+            [Screens.Practice] = GreetBackFromCastle,
+            [Screens.RewardArea] = ForwardToCastle,
+            [Screens.RewardAreaFromSelection] = ForwardToCastle,
+            [Screens.Castle] = ForwardToWall,
+            [Screens.WallOfCurrent] = ForwardToWall,
+        },
+        BeforeEnter = static () =>
+        {
+            Bt_points?.SetActive(state is Screens.Selection or Screens.Practice);
+            Bt_schloss?.SetActive(state is Screens.Selection or Screens.Practice);
+        },
+        Enter = new Dictionary<int, Func<bool>>
+        {
+            [Screens.Login] = static () =>
+            {
+                SetName("Anmeldung"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false);
+                return true;
+            },
+            [Screens.NewPlayer] = static () => EnterNewPlayer(""),
+            [Screens.Selection] = static () =>
+            {
+                SetName("Wortschatzauswahl"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false);
+                return true;
+            },
+            [Screens.Practice] = static () =>
+            {
+                SetName("Lernbereich"); SetTools(ToolSets.All);
                 StartLernenInit();
                 beforeSchlossState = -1;
                 ShellParts.mascotMoveTo("Lernen_3");
                 ShellParts.mascotPlay("None", "None");
-                break;
-            case 4:
-                SetName("Passwort"); SetTools([0, 1, 2]);
-                break;
-            case 51 or 5:
-                if (state == 51)
-                {
-                    beforeSchlossState = 2;
-                    state = 5;
-                    ShellParts.mascotPlay("Sprechen", "LB_ReadyForEver");
-                }
-                SetName("Schloss"); SetTools([0, 1, 2, 3, 4]);
-                if (lastState <= 3)
-                {
-                    if (INSTANCE is { isActiveAndEnabled: true } l) l.StartCoroutine(co_flug());
-                    if (Bt_schloss is not null && Bt_schloss.transform.localPosition.Z < 0) Zentrale.hideInfo();
-                    return;
-                }
-                ShellParts.mascotMoveTo("Schloss_5");
-                ShellParts.mascotPlay("SchlossAuswahl", "None");
-                break;
-            case 6:
-                SetName(WallName); SetTools([0, 1, 2, 3, 4]);
+                return true;
+            },
+            [Screens.Password] = static () =>
+            {
+                SetName("Passwort"); SetTools(ToolSets.PasswordWithKeyboard);
+                return true;
+            },
+            [Screens.RewardArea] = EnterCastle,
+            [Screens.RewardAreaFromSelection] = EnterCastle,
+            [Screens.Castle] = static () =>
+            {
+                SetName(WallName); SetTools(ToolSets.Castle);
                 ShellParts.mascotMoveTo("Schloss_6");
                 ShellParts.mascotPlay("None", "None");
-                break;
-            case 61:
-                SetName(WallName); SetTools([0, 1, 2, 3, 4]);
+                return true;
+            },
+            [Screens.WallOfCurrent] = static () =>
+            {
+                SetName(WallName); SetTools(ToolSets.Castle);
                 ShellParts.mascotMoveTo("Schloss_6");
                 ShellParts.mascotPlay("None", "None");
                 ShellParts.castleWallLoadCurrent();
-                state = 6;
-                beforeSchlossState = 61;
-                break;
-        }
-        MoveCamera();
+                state = Screens.Castle;
+                beforeSchlossState = Screens.WallOfCurrent;
+                return true;
+            },
+        },
+    };
+
+    private static bool ForwardToCastle()
+    {
+        ShellParts.castleReset();
+        beforeSchlossState = lastState;
+        return true;
     }
 
-    // ---- shared steps ----
+    private static bool ForwardToWall()
+    {
+        ShellParts.castleWallInit();
+        return true;
+    }
+
+    /// <summary>Variant 3's castle: coming from the practice or the selection, the mascot flies in first.</summary>
+    private static bool EnterCastle()
+    {
+        if (state == Screens.RewardAreaFromSelection)
+        {
+            beforeSchlossState = Screens.Selection;
+            state = Screens.RewardArea;
+            ShellParts.mascotPlay("Sprechen", "LB_ReadyForEver");
+        }
+        SetName("Schloss"); SetTools(ToolSets.Castle);
+        if (lastState <= Screens.Practice)
+        {
+            if (INSTANCE is { isActiveAndEnabled: true } l) l.StartCoroutine(co_flug());
+            if (Bt_schloss is not null && Bt_schloss.transform.localPosition.Z < 0) Zentrale.hideInfo();
+            return false;
+        }
+        ShellParts.mascotMoveTo("Schloss_5");
+        ShellParts.mascotPlay("SchlossAuswahl", "None");
+        return true;
+    }
+
+    // ---- steps of several variants ----
 
     private const string LichtungName = "Übersicht über die Lichtung";
 

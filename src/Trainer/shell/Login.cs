@@ -119,7 +119,7 @@ public sealed partial class Login : Component
 
     private void InitMenuAndOverlay()
     {
-        SetTools([1, 2, 3, 4, 5]);
+        SetTools(ToolSets.Starting);
         fgrd?.SetActive(false);
     }
 
