@@ -76,4 +76,24 @@ public sealed class PracticeOnFullDiskTests : IDisposable
         Assert.False(Info.isShown);
         Assert.Equal(3, Login.state);
     }
+    [Fact]
+    public void A_first_start_on_a_read_only_data_folder_tells_the_family_in_german_and_reaches_the_login()
+    {
+        disk.ReadOnly(true);
+        try
+        {
+            world = new LoginWorld(1, disk.Folder);
+            GameModules.InstallAll();
+
+            Assert.True(Info.isShown, "nobody is told that the data folder cannot be written");
+            Assert.Contains("nicht gespeichert", Info.shownText, StringComparison.Ordinal);
+            Assert.DoesNotContain(IO.SchreibfehlerText, Info.shownText, StringComparison.Ordinal);
+            world.Run("click-text OK\nwait 0.3\nexpect-screen 0");
+            Assert.Empty(Directory.GetFileSystemEntries(disk.Folder));
+        }
+        finally
+        {
+            disk.ReadOnly(false);
+        }
+    }
 }
