@@ -182,7 +182,8 @@ public partial class Lernen_ZOK13 : Component
             G3ZahlenZeigen();
             if (string.IsNullOrEmpty(welcome))
             {
-                Zentrale.hideInfo();
+                // A message still waiting for its OK (the practice cannot be saved, say) stays until the child confirms it.
+                if (!Info.asksForAnswer) Zentrale.hideInfo();
                 setSatz(["", "", ""]);
                 Show(SentenceBlock, true);
                 Show(wortFeld?.gameObject, true);

@@ -267,6 +267,7 @@ public sealed partial class Zentrale : Component
 
         yield return urlArgs is null ? co_LocalDataSetup() : co_OnlineDataSetup(urlArgs);
         yield return Data.co_Start();
+        ErsteinrichtungMelden();
 
         setTexte();
         if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
@@ -288,6 +289,7 @@ public sealed partial class Zentrale : Component
     {
         yield return urlArgs is null ? co_LocalDataSetup() : co_OnlineDataSetup(urlArgs);
         yield return Data.co_Start();
+        ErsteinrichtungMelden();
     }
 
     /// <summary>Local data: the folder tree below the persistent data folder, with the default class on a first start.</summary>
@@ -302,14 +304,35 @@ public sealed partial class Zentrale : Component
             : "file://" + Application.dataPath + "/sounds/";
         Data.UserDataPath = Data.commonDataPath + "Userdata/";
         Data.ClassString = "home";
+        ersteinrichtungFehlgeschlagen = null;
         if (!File.Exists(Data.UserDataPath + "zokIndex.dat"))
         {
-            Data.writeTextArrayToFile(Data.UserDataPath + "zokIndex.dat", ["home\thome|||||||||"]);
-            FileSystem.CreateDirectory(Data.UserDataPath + "home");
-            CreateEmptyIfMissing(Data.UserDataPath + Data.ClassString + "/zokIndex.dat");
-            CreateEmptyIfMissing(Data.UserDataPath + Data.ClassString + "/belobigungen_zokIndex.dat");
+            try
+            {
+                Data.writeTextArrayToFile(Data.UserDataPath + "zokIndex.dat", ["home\thome|||||||||"]);
+                FileSystem.CreateDirectory(Data.UserDataPath + "home");
+                CreateEmptyIfMissing(Data.UserDataPath + Data.ClassString + "/zokIndex.dat");
+                CreateEmptyIfMissing(Data.UserDataPath + Data.ClassString + "/belobigungen_zokIndex.dat");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A data folder that cannot be written (read-only, full): the start goes on, and once the texts
+                // are loaded the family is told that nothing can be saved.
+                Log.Warning("first start: the data folder cannot be set up: " + e.Message);
+                ersteinrichtungFehlgeschlagen = Data.UserDataPath + "zokIndex.dat";
+            }
         }
         yield return null;
+    }
+
+    /// <summary>The file the first start could not create, told once the texts are loaded; else null.</summary>
+    private static string? ersteinrichtungFehlgeschlagen;
+
+    /// <summary>Tells that the data folder could not be set up (the message waits for its OK).</summary>
+    private static void ErsteinrichtungMelden()
+    {
+        if (ersteinrichtungFehlgeschlagen is { } datei)
+            showInfo(0, Storage.IO.SchreibfehlerText, Storage.IO.Anzeigename(datei), true);
     }
 
     private static void CreateEmptyIfMissing(string path)

@@ -53,4 +53,47 @@ public sealed class PracticeOnFullDiskTests : IDisposable
         Assert.Empty(IO.ausstehendeDateien);
         Assert.Empty(Directory.GetFiles(data, "*.tmp", SearchOption.AllDirectories));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_disk_full_before_the_vocabulary_opens_keeps_its_message_up_until_the_child_confirms_it(int variant)
+    {
+        var data = Path.Combine(disk.Folder, "daten");
+        world = new LoginWorld(variant, data);
+        GameModules.InstallAll();
+        world.Run(LoginWorld.CreateMia);
+
+        disk.Fill();
+        world.Run(LoginWorld.PractiseGrundwortschatz1);
+
+        // The first word is up behind the message; the message waits for its OK.
+        Assert.NotNull(Lernen_ZOK13._uebWort);
+        Assert.True(Info.isShown, "the message that the practice is not saved vanished before the child read it");
+        Assert.Contains("nicht gespeichert", Info.shownText, StringComparison.Ordinal);
+
+        world.Run("click-text OK\nwait 0.3");
+        Assert.False(Info.isShown);
+        Assert.Equal(3, Login.state);
+    }
+    [Fact]
+    public void A_first_start_on_a_read_only_data_folder_tells_the_family_in_german_and_reaches_the_login()
+    {
+        disk.ReadOnly(true);
+        try
+        {
+            world = new LoginWorld(1, disk.Folder);
+            GameModules.InstallAll();
+
+            Assert.True(Info.isShown, "nobody is told that the data folder cannot be written");
+            Assert.Contains("nicht gespeichert", Info.shownText, StringComparison.Ordinal);
+            Assert.DoesNotContain(IO.SchreibfehlerText, Info.shownText, StringComparison.Ordinal);
+            world.Run("click-text OK\nwait 0.3\nexpect-screen 0");
+            Assert.Empty(Directory.GetFileSystemEntries(disk.Folder));
+        }
+        finally
+        {
+            disk.ReadOnly(false);
+        }
+    }
 }
