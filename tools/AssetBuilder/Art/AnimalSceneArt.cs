@@ -16,6 +16,9 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
 
     private Painter P => sheets.Painter;
 
+    /// <summary>Where the clouds of this group's skies stand.</summary>
+    private static readonly (float x, float y)[] Clouds = [(260f, 80f), (820f, 100f)];
+
     /// <summary>The lynx: the flat set's cat.</summary>
     private static readonly Figure Lynx = new("cat", 4.6f, 14.4f, 2.2f, FeetY: 30f);
 
@@ -200,41 +203,41 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
     {
         Background("bg_wiese_affe", "the monkey's meadow (Scene_wiese_affe): palms and bushes round a sunny meadow", c =>
         {
-            Sky(c, new SKColor(0x7c, 0xcc, 0xff), new SKColor(0xfa, 0xf6, 0xe0));
-            Hill(c, 0.55f, new SKColor(0xa8, 0xdc, 0x6a), 16);
-            Hill(c, 0.68f, new SKColor(0x8e, 0xcc, 0x58), 10);
+            Scenery.Sky(c, Clouds, new SKColor(0x7c, 0xcc, 0xff), new SKColor(0xfa, 0xf6, 0xe0));
+            Scenery.Hill(c, 0.55f, new SKColor(0xa8, 0xdc, 0x6a), 16);
+            Scenery.Hill(c, 0.68f, new SKColor(0x8e, 0xcc, 0x58), 10);
             P.DrawEmoji(c, "palm-tree", 130, 300, 280);
             P.DrawEmoji(c, "palm-tree", 1150, 290, 260);
             P.DrawEmoji(c, "palm-tree", 980, 320, 180);
-            Scatter(c, ["hibiscus", "herb", "blossom"], 14, 0.8f, 0.99f, 36, 31);
+            Scenery.Scatter(P, c, ["hibiscus", "herb", "blossom"], 14, 0.8f, 0.99f, 36, 31);
         });
         Background("bg_wiese_elefant", "the elephant's meadow (Scene_wiese_elefant): a wide meadow with a water hole", c =>
         {
-            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xff, 0xf4, 0xd8));
-            Hill(c, 0.52f, new SKColor(0xb4, 0xd8, 0x6c), 12);
-            Hill(c, 0.66f, new SKColor(0x9a, 0xcc, 0x5c), 8);
+            Scenery.Sky(c, Clouds, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xff, 0xf4, 0xd8));
+            Scenery.Hill(c, 0.52f, new SKColor(0xb4, 0xd8, 0x6c), 12);
+            Scenery.Hill(c, 0.66f, new SKColor(0x9a, 0xcc, 0x5c), 8);
             using (var pond = Painter.Fill(new SKColor(0x6c, 0xbc, 0xf0)))
                 c.DrawOval(960, 470, 170, 40, pond);
             P.DrawEmoji(c, "deciduous-tree", 110, 310, 220);
-            Scatter(c, ["blossom", "herb", "sunflower"], 14, 0.82f, 0.99f, 34, 32);
+            Scenery.Scatter(P, c, ["blossom", "herb", "sunflower"], 14, 0.82f, 0.99f, 34, 32);
         });
         Background("bg_wiese_pferd", "the horse's meadow (Scene_wiese_pferd): a meadow behind a wooden fence", c =>
         {
-            Sky(c, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf2, 0xfa, 0xf0));
-            Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 14);
+            Scenery.Sky(c, Clouds, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf2, 0xfa, 0xf0));
+            Scenery.Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 14);
             Fence(c, H * 0.56f);
-            Hill(c, 0.66f, new SKColor(0x8c, 0xcc, 0x5c), 10);
-            Scatter(c, ["blossom", "tulip", "four-leaf-clover"], 14, 0.82f, 0.99f, 34, 33);
+            Scenery.Hill(c, 0.66f, new SKColor(0x8c, 0xcc, 0x5c), 10);
+            Scenery.Scatter(P, c, ["blossom", "tulip", "four-leaf-clover"], 14, 0.82f, 0.99f, 34, 33);
         });
         Background("bg_koppel", "the paddock (Koppel_pferd): a fenced paddock with sand and grass", c =>
         {
-            Sky(c, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf8, 0xf4, 0xe6));
-            Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 12);
+            Scenery.Sky(c, Clouds, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf8, 0xf4, 0xe6));
+            Scenery.Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 12);
             using (var sand = Painter.Fill(new SKColor(0xe8, 0xd2, 0xa4)))
                 c.DrawRect(0, H * 0.62f, W, H * 0.38f, sand);
             Fence(c, H * 0.52f);
             P.DrawEmoji(c, "evergreen-tree", 1200, 300, 170);
-            Scatter(c, ["herb", "four-leaf-clover"], 10, 0.86f, 0.99f, 30, 34);
+            Scenery.Scatter(P, c, ["herb", "four-leaf-clover"], 10, 0.86f, 0.99f, 30, 34);
         });
         var apples = new[] { 3, 2, 1 };
         for (var k = 0; k < 3; k++)
@@ -344,18 +347,18 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
     private void Forest(string name, string purpose, SKColor near, SKColor far, int seed) =>
         Background(name, purpose, c =>
         {
-            Sky(c, new SKColor(0x7e, 0xc2, 0xf0), new SKColor(0xe8, 0xf6, 0xe4));
-            Hill(c, 0.42f, far, 18);
+            Scenery.Sky(c, Clouds, new SKColor(0x7e, 0xc2, 0xf0), new SKColor(0xe8, 0xf6, 0xe4));
+            Scenery.Hill(c, 0.42f, far, 18);
             for (var i = 0; i < 14; i++)
             {
                 var x = Backgrounds.Hash(seed * 10 + i) * W;
                 if (x > 380 && x < 900) continue;
                 P.DrawEmoji(c, i % 3 == 0 ? "deciduous-tree" : "evergreen-tree", x, 250 + Backgrounds.Hash(seed + i) * 60, 170 + Backgrounds.Hash(i) * 80);
             }
-            Hill(c, 0.6f, near, 10);
+            Scenery.Hill(c, 0.6f, near, 10);
             using (var pond = Painter.Fill(new SKColor(0x4c, 0xa6, 0xde)))
                 c.DrawOval(640, 520, 300, 56, pond);
-            Scatter(c, ["mushroom", "herb", "fallen-leaf"], 12, 0.86f, 0.99f, 32, seed);
+            Scenery.Scatter(P, c, ["mushroom", "herb", "fallen-leaf"], 12, 0.86f, 0.99f, 32, seed);
         });
 
     // ---- animal rooms ----
@@ -528,48 +531,4 @@ public sealed class AnimalSceneArt(FigureSheets sheets, Faces faces, Cast cast)
             if (hover) Painter.SparkleRing(c, 256, 220, 220, 18, 0.2f, 7);
         });
 
-    private static void Sky(SKCanvas c, SKColor top, SKColor bottom)
-    {
-        using var p = new SKPaint
-        {
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H * 0.7f), [top, bottom], SKShaderTileMode.Clamp),
-        };
-        c.DrawRect(0, 0, W, H, p);
-        using var cloud = Painter.Fill(SKColors.White);
-        using var veil = new SKPaint { Color = new SKColor(0xff, 0xff, 0xff, 220) };
-        c.SaveLayer(veil);
-        foreach (var (x, y) in new[] { (260f, 80f), (820f, 100f) })
-        {
-            c.DrawCircle(x, y, 34, cloud);
-            c.DrawCircle(x + 40, y - 14, 42, cloud);
-            c.DrawCircle(x + 86, y, 32, cloud);
-            c.DrawRoundRect(new SKRect(x - 20, y, x + 106, y + 32), 16, 16, cloud);
-        }
-        c.Restore();
-    }
-
-    private static void Hill(SKCanvas c, float top, SKColor color, float wave)
-    {
-        using var p = Painter.Fill(color);
-        using var path = Painter.Shape(b =>
-        {
-            b.MoveTo(0, H * top);
-            for (var x = 0; x <= W; x += 40)
-                b.LineTo(x, H * top + MathF.Sin(x / (float)W * MathF.Tau * 1.5f + top * 7) * wave);
-            b.LineTo(W, H);
-            b.LineTo(0, H);
-            b.Close();
-        });
-        c.DrawPath(path, p);
-    }
-
-    private void Scatter(SKCanvas c, string[] emoji, int count, float fromY, float toY, float size, int seed)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var x = 30 + Backgrounds.Hash(seed * 100 + i) * (W - 60);
-            var y = H * (fromY + Backgrounds.Hash(seed * 100 + i + 50) * (toY - fromY));
-            P.DrawEmoji(c, emoji[i % emoji.Length], x, y, size * (0.8f + 0.4f * Backgrounds.Hash(seed + i)));
-        }
-    }
 }

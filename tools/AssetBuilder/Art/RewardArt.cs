@@ -15,6 +15,9 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
 
     private Painter P => sheets.Painter;
 
+    /// <summary>Where the clouds of this group's skies stand.</summary>
+    private static readonly (float x, float y)[] Clouds = [(200f, 90f), (700f, 60f), (1100f, 110f)];
+
     public void Build()
     {
         Buttons();
@@ -70,9 +73,9 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
     {
         Background("bg_springbrunnen", "fountain in the park (Scene_springbrunnen): lawn, hedges, a paved circle", c =>
         {
-            Sky(c, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf2, 0xfa, 0xff));
-            Hill(c, 0.55f, new SKColor(0x9e, 0xd6, 0x6c), 18);
-            Hill(c, 0.68f, new SKColor(0x84, 0xc8, 0x58), 12);
+            Scenery.Sky(c, Clouds, new SKColor(0x86, 0xcc, 0xff), new SKColor(0xf2, 0xfa, 0xff));
+            Scenery.Hill(c, 0.55f, new SKColor(0x9e, 0xd6, 0x6c), 18);
+            Scenery.Hill(c, 0.68f, new SKColor(0x84, 0xc8, 0x58), 12);
             using (var stones = Painter.Fill(new SKColor(0xe4, 0xd8, 0xc4)))
                 c.DrawOval(640, 560, 330, 62, stones);
             using (var edge = Painter.Stroke(new SKColor(0xc8, 0xb8, 0xa0), 6))
@@ -82,12 +85,12 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
                 P.DrawEmoji(c, "deciduous-tree", 60 + i * 38, 400 + (i % 2) * 20, 150);
                 P.DrawEmoji(c, "deciduous-tree", W - 60 - i * 38, 400 + ((i + 1) % 2) * 20, 150);
             }
-            Scatter(c, ["tulip", "blossom", "rose"], 14, 0.88f, 0.99f, 34, 11);
+            Scenery.Scatter(P, c, ["tulip", "blossom", "rose"], 14, 0.88f, 0.99f, 34, 11);
         });
         Background("bg_terrasse", "the bear's terrace (Terasse_baer): wooden deck, railing, the park below", c =>
         {
-            Sky(c, new SKColor(0x7e, 0xc6, 0xff), new SKColor(0xff, 0xf0, 0xd8));
-            Hill(c, 0.5f, new SKColor(0xa4, 0xd8, 0x74), 14);
+            Scenery.Sky(c, Clouds, new SKColor(0x7e, 0xc6, 0xff), new SKColor(0xff, 0xf0, 0xd8));
+            Scenery.Hill(c, 0.5f, new SKColor(0xa4, 0xd8, 0x74), 14);
             P.DrawEmoji(c, "fountain", 980, 330, 110);
             P.DrawEmoji(c, "deciduous-tree", 200, 300, 150);
             P.DrawEmoji(c, "evergreen-tree", 1150, 300, 130);
@@ -103,9 +106,9 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         });
         Background("bg_bach", "the brook (Scene_bach): a stream across a flowery meadow", c =>
         {
-            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf0, 0xfa, 0xf0));
-            Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 16);
-            Hill(c, 0.62f, new SKColor(0x8c, 0xcc, 0x5c), 10);
+            Scenery.Sky(c, Clouds, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf0, 0xfa, 0xf0));
+            Scenery.Hill(c, 0.5f, new SKColor(0xa6, 0xdc, 0x70), 16);
+            Scenery.Hill(c, 0.62f, new SKColor(0x8c, 0xcc, 0x5c), 10);
             using (var water = Painter.Stroke(new SKColor(0x6c, 0xbc, 0xf0), 70))
             {
                 using var p = Painter.Shape(b => { b.MoveTo(760, H * 0.5f); b.CubicTo(560, 420, 900, 520, 660, H + 40); });
@@ -118,11 +121,11 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             }
             P.DrawEmoji(c, "deciduous-tree", 120, 330, 220);
             P.DrawEmoji(c, "evergreen-tree", 1170, 320, 200);
-            Scatter(c, ["blossom", "tulip", "sunflower", "herb"], 18, 0.8f, 0.99f, 36, 12);
+            Scenery.Scatter(P, c, ["blossom", "tulip", "sunflower", "herb"], 18, 0.8f, 0.99f, 36, 12);
         });
         Background("bg_hecke", "the hedge with berries (Scene_hecke): a long green hedge behind a meadow", c =>
         {
-            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf4, 0xfa, 0xee));
+            Scenery.Sky(c, Clouds, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf4, 0xfa, 0xee));
             using (var hedge = Painter.Fill(new SKColor(0x4f, 0x9a, 0x3c)))
             {
                 for (var x = -40; x < W + 80; x += 90)
@@ -132,62 +135,14 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
             using (var leaf = Painter.Fill(new SKColor(0x66, 0xb2, 0x4c)))
                 for (var i = 0; i < 60; i++)
                     c.DrawCircle(Backgrounds.Hash(i) * W, 240 + Backgrounds.Hash(i + 99) * 200, 16, leaf);
-            Hill(c, 0.68f, new SKColor(0x9a, 0xd4, 0x66), 10);
-            Scatter(c, ["four-leaf-clover", "blossom", "herb"], 14, 0.85f, 0.99f, 32, 13);
+            Scenery.Hill(c, 0.68f, new SKColor(0x9a, 0xd4, 0x66), 10);
+            Scenery.Scatter(P, c, ["four-leaf-clover", "blossom", "herb"], 14, 0.85f, 0.99f, 32, 13);
         });
     }
 
     private void Background(string name, string purpose, Action<SKCanvas> draw)
     {
         faces.Add("rewards/" + name, Group, purpose, W, H, draw);
-    }
-
-    private static void Sky(SKCanvas c, SKColor top, SKColor bottom)
-    {
-        using var p = new SKPaint
-        {
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H * 0.7f), [top, bottom], SKShaderTileMode.Clamp),
-        };
-        c.DrawRect(0, 0, W, H, p);
-        // The clouds are painted opaque on a layer that is laid on see-through as a whole, so the overlapping
-        // shapes show no seams.
-        using var cloud = Painter.Fill(SKColors.White);
-        using var veil = new SKPaint { Color = new SKColor(0xff, 0xff, 0xff, 220) };
-        c.SaveLayer(veil);
-        foreach (var (x, y) in new[] { (200f, 90f), (700f, 60f), (1100f, 110f) })
-        {
-            c.DrawCircle(x, y, 34, cloud);
-            c.DrawCircle(x + 40, y - 14, 42, cloud);
-            c.DrawCircle(x + 86, y, 32, cloud);
-            c.DrawRoundRect(new SKRect(x - 20, y, x + 106, y + 32), 16, 16, cloud);
-        }
-        c.Restore();
-    }
-
-    /// <summary>A rolling hill from height <paramref name="top"/> (share of the picture) to the bottom.</summary>
-    private static void Hill(SKCanvas c, float top, SKColor color, float wave)
-    {
-        using var p = Painter.Fill(color);
-        using var path = Painter.Shape(b =>
-        {
-            b.MoveTo(0, H * top);
-            for (var x = 0; x <= W; x += 40)
-                b.LineTo(x, H * top + MathF.Sin(x / (float)W * MathF.Tau * 1.5f + top * 7) * wave);
-            b.LineTo(W, H);
-            b.LineTo(0, H);
-            b.Close();
-        });
-        c.DrawPath(path, p);
-    }
-
-    private void Scatter(SKCanvas c, string[] emoji, int count, float fromY, float toY, float size, int seed)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var x = 30 + Backgrounds.Hash(seed * 100 + i) * (W - 60);
-            var y = H * (fromY + Backgrounds.Hash(seed * 100 + i + 50) * (toY - fromY));
-            P.DrawEmoji(c, emoji[i % emoji.Length], x, y, size * (0.8f + 0.4f * Backgrounds.Hash(seed + i)));
-        }
     }
 
     // ---- figures ----
@@ -293,7 +248,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
     {
         Background("bg_werft", "the shipyard (Schiffsbau_baer): a beach with a slipway, the sea on the right", c =>
         {
-            Sky(c, new SKColor(0x80, 0xc8, 0xff), new SKColor(0xf4, 0xfa, 0xff));
+            Scenery.Sky(c, Clouds, new SKColor(0x80, 0xc8, 0xff), new SKColor(0xf4, 0xfa, 0xff));
             Waves(c, H * 0.52f, 0);
             using (var sand = Painter.Fill(new SKColor(0xf0, 0xd8, 0x9c)))
             {
@@ -311,7 +266,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
         });
         Background("bg_see", "at sea (Auf_See): the open sky above the horizon", c =>
         {
-            Sky(c, new SKColor(0x70, 0xbe, 0xff), new SKColor(0xe8, 0xf6, 0xff));
+            Scenery.Sky(c, Clouds, new SKColor(0x70, 0xbe, 0xff), new SKColor(0xe8, 0xf6, 0xff));
             using var far = Painter.Fill(new SKColor(0x3c, 0x96, 0xd8));
             c.DrawRect(0, H * 0.45f, W, H * 0.55f, far);
             P.DrawEmoji(c, "sun", 880, 100, 100);
@@ -470,7 +425,7 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
     {
         Background("bg_hof", "the castle courtyard (Hofbrunnen_affe): stone walls round a paved yard", c =>
         {
-            Sky(c, new SKColor(0x86, 0xca, 0xff), new SKColor(0xf4, 0xf8, 0xff));
+            Scenery.Sky(c, Clouds, new SKColor(0x86, 0xca, 0xff), new SKColor(0xf4, 0xf8, 0xff));
             using (var wall = Painter.Fill(Stone))
                 c.DrawRect(0, H * 0.3f, W, H * 0.42f, wall);
             using (var joint = Painter.Stroke(StoneDark, 4))
@@ -561,12 +516,12 @@ public sealed class RewardArt(FigureSheets sheets, Faces faces, Cast cast)
     {
         Background("bg_teich", "the pond (Scene_teich): a wide pond in the meadow, reeds at its edge, the bear's house far away", c =>
         {
-            Sky(c, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf0, 0xfa, 0xf0));
-            Hill(c, 0.48f, new SKColor(0xa6, 0xdc, 0x70), 14);
-            Hill(c, 0.6f, new SKColor(0x8c, 0xcc, 0x5c), 10);
+            Scenery.Sky(c, Clouds, new SKColor(0x8a, 0xd0, 0xff), new SKColor(0xf0, 0xfa, 0xf0));
+            Scenery.Hill(c, 0.48f, new SKColor(0xa6, 0xdc, 0x70), 14);
+            Scenery.Hill(c, 0.6f, new SKColor(0x8c, 0xcc, 0x5c), 10);
             P.DrawEmoji(c, "deciduous-tree", 120, 300, 200);
             P.DrawEmoji(c, "evergreen-tree", 1180, 300, 180);
-            Scatter(c, ["blossom", "herb", "four-leaf-clover"], 12, 0.9f, 0.99f, 30, 21);
+            Scenery.Scatter(P, c, ["blossom", "herb", "four-leaf-clover"], 12, 0.9f, 0.99f, 30, 21);
         });
         faces.Add("rewards/teich_wasser", Group, "the water of the pond (Scene_teich wasser, a button)", 1024, 384, c =>
         {
