@@ -44,7 +44,16 @@ public static class Program
             GameRandom.Seed = seed;
         if (options.classReport is not null)
             return GameEntry.ClassReport?.Invoke(options, Console.Out, Console.Error) ?? 2;
-        return options.headless ? RunHeadless(options) : new DesktopHost(options).Run();
+        try
+        {
+            return options.headless ? RunHeadless(options) : new DesktopHost(options).Run();
+        }
+        catch (SceneFileException e)
+        {
+            // Resources that do not belong to this program (a build older than its assets folder, say).
+            Console.Error.WriteLine($"Die Spieldateien passen nicht zu diesem Programm ({e.Message}). Bitte das Spiel neu bauen (./run.sh) oder neu installieren.");
+            return 2;
+        }
     }
 
     private static int RunHeadless(LaunchOptions options)

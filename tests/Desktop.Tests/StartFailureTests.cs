@@ -18,6 +18,7 @@ public sealed class StartFailureTests : IDisposable
     [InlineData("home folder cannot be written", "persönliche")]
     [InlineData("assets folder empty", "Ressourcenordner")]
     [InlineData("assets folder missing", "Ressourcenordner")]
+    [InlineData("a scene names a component the program lacks", "passen nicht zu diesem Programm")]
     public void An_unusable_folder_ends_the_start_with_one_German_line_and_status_2(string situation, string said)
     {
         var file = Path.Combine(folder, "spieler.txt");
@@ -30,6 +31,7 @@ public sealed class StartFailureTests : IDisposable
             "empty --data" => ["--data", "", "--headless", "--frames", "1"],
             "--data names a file" => ["--data", file, "--headless", "--frames", "1"],
             "home folder cannot be written" => ["--frames", "1"],
+            "a scene names a component the program lacks" => ["--data", folder, "--headless", "--variant", "1", "--frames", "1"],
             _ => ["--data", folder, "--headless", "--frames", "1"],
         };
         switch (situation)
@@ -45,6 +47,9 @@ public sealed class StartFailureTests : IDisposable
             case "assets folder missing":
                 env["RST_ASSETS"] = Path.Combine(folder, "fehlt");
                 break;
+            case "a scene names a component the program lacks":
+                env["RST_ASSETS"] = AssetsWithNewerScene(Path.Combine(folder, "assets"));
+                break;
         }
 
         var r = GameProcess.Run(args, env);
@@ -55,5 +60,29 @@ public sealed class StartFailureTests : IDisposable
         Assert.Contains(said, lines[0], StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", r.stderr + r.stdout, StringComparison.Ordinal);
         Assert.Equal("keine Daten", File.ReadAllText(file));
+    }
+
+    /// <summary>
+    /// The game's assets (linked, not copied) with variant 1's scene naming a component type this program does not
+    /// have, as when the assets are newer than the build.
+    /// </summary>
+    private static string AssetsWithNewerScene(string into)
+    {
+        var assets = Path.Combine(GameProcess.RepoRoot(), "assets");
+        Directory.CreateDirectory(Path.Combine(into, "scenes"));
+        foreach (var entry in Directory.EnumerateFileSystemEntries(assets))
+        {
+            if (Path.GetFileName(entry) != "scenes")
+                File.CreateSymbolicLink(Path.Combine(into, Path.GetFileName(entry)), entry);
+        }
+        foreach (var scene in Directory.EnumerateFileSystemEntries(Path.Combine(assets, "scenes")))
+        {
+            var target = Path.Combine(into, "scenes", Path.GetFileName(scene));
+            if (Path.GetFileName(scene) == "ZOK1.json")
+                File.WriteAllText(target, File.ReadAllText(scene).Replace("\"type\": \"Login\"", "\"type\": \"KommtErstMorgen\"", StringComparison.Ordinal));
+            else
+                File.CreateSymbolicLink(target, scene);
+        }
+        return into;
     }
 }
