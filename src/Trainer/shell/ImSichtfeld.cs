@@ -16,6 +16,9 @@ public sealed class ImSichtfeld : Component
     private float grundX;
     private bool gemerkt;
 
+    // The figure's pictures, inactive ones included, gathered once: the hierarchy is fixed, only what shows changes.
+    private QuadRenderer[] bilder = [];
+
     protected override void LateUpdate()
     {
         var cam = Camera.main;
@@ -24,6 +27,7 @@ public sealed class ImSichtfeld : Component
         {
             gemerkt = true;
             grundX = transform.localPosition.X;
+            bilder = gameObject.GetComponentsInChildren<QuadRenderer>(true);
         }
         var p = transform.localPosition;
         transform.localPosition = p with { X = grundX };
@@ -43,9 +47,9 @@ public sealed class ImSichtfeld : Component
     {
         links = float.MaxValue;
         rechts = float.MinValue;
-        foreach (var q in gameObject.GetComponentsInChildren<QuadRenderer>())
+        foreach (var q in bilder)
         {
-            if (!q.visible) continue;
+            if (q.isDestroyed || !q.visible || !q.gameObject.activeInHierarchy) continue;
             var m = q.transform.localToWorldMatrix;
             foreach (var c in Ecken)
             {
