@@ -177,6 +177,20 @@ public class Scene_abstract_ZOK12 : MonoSingleton<Scene_abstract_ZOK12>
         StartCoroutine(co_action(null, "begruessung"));
     }
 
+    /// <summary>Sets the main character's sound folder and greetings, starts the scene and then plays its ambience, if any.</summary>
+    protected void Starte(string prefix, int[] greetings, string? atmo)
+    {
+        soundPrefix = prefix;
+        begruessung_ind = greetings;
+        StartCoroutine(co_Start(atmo));
+    }
+
+    private IEnumerator co_Start(string? atmo)
+    {
+        yield return StartScene(null);
+        if (atmo is not null) Zentrale.playSoundfromResources(atmo);
+    }
+
     protected Button_Belobigung[] Commendations() => GetComponentsInChildren<Button_Belobigung>(true);
 
     // ---- reactions ----

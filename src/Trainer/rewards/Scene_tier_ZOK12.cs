@@ -13,18 +13,7 @@ public abstract class Scene_tier_ZOK12 : Scene_abstract_ZOK12
     protected virtual string? Atmo => null;
 
     /// <summary>Sets the main character's sound folder and greetings, then starts the scene.</summary>
-    protected void Starte(string prefix, int[] greetings)
-    {
-        soundPrefix = prefix;
-        begruessung_ind = greetings;
-        StartCoroutine(co_Start());
-    }
-
-    private IEnumerator co_Start()
-    {
-        yield return StartScene(null);
-        if (Atmo is { } atmo) Zentrale.playSoundfromResources(atmo);
-    }
+    protected void Starte(string prefix, int[] greetings) => Starte(prefix, greetings, Atmo);
 
     /// <summary>What every reaction of the scene does first.</summary>
     protected virtual void Vorher() { }

@@ -23,19 +23,6 @@ public abstract class Scene_wald_ZOK12 : Scene_abstract_ZOK12
     /// <summary>The commendation that puts the rock into the forest.</summary>
     protected abstract string FelsName { get; }
 
-    protected void Starte(string prefix, int[] greetings, string atmo)
-    {
-        soundPrefix = prefix;
-        begruessung_ind = greetings;
-        StartCoroutine(co_Start(atmo));
-    }
-
-    private IEnumerator co_Start(string atmo)
-    {
-        yield return StartScene(null);
-        Zentrale.playSoundfromResources(atmo);
-    }
-
     protected bool FelsGekauft => Data.Data.HasBelobigung(FelsName);
 
     /// <summary>The rock is set: the animal moves onto it.</summary>
