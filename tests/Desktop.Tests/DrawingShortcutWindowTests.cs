@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Desktop.Tests;
@@ -17,31 +16,13 @@ public sealed class DrawingShortcutWindowTests : IDisposable
 
     public void Dispose() => dir.Delete(true);
 
-    private sealed record Run(int exitCode, string stdout, string stderr);
-
-    private static Run Start(IEnumerable<string> args, bool plain, bool wholeSheets = false, int timeoutSeconds = 90)
-    {
-        var psi = new ProcessStartInfo(GameProcess.GameProgram()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment["RST_REPORT_FPS"] = "1";
-        psi.Environment.Remove("RST_PLAIN_DRAWING");
-        psi.Environment.Remove("RST_WHOLE_SHEETS");
-        if (plain)
-            psi.Environment["RST_PLAIN_DRAWING"] = "1";
-        if (wholeSheets)
-            psi.Environment["RST_WHOLE_SHEETS"] = "1";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+    private static GameProcess.Result Start(IEnumerable<string> args, bool plain, bool wholeSheets = false, int timeoutSeconds = 90) =>
+        GameProcess.Run(args, new Dictionary<string, string?>
         {
-            p.Kill(true);
-            Assert.Fail($"the game did not end within {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        return new Run(p.ExitCode, stdout.Result, stderr.Result);
-    }
+            ["RST_REPORT_FPS"] = "1",
+            ["RST_PLAIN_DRAWING"] = plain ? "1" : null,
+            ["RST_WHOLE_SHEETS"] = wholeSheets ? "1" : null,
+        }, timeoutSeconds);
 
     // A number of the last frame report line ("fps … frames N render-alloc N from-cache N").
     private static long Reported(string stdout, string field)
@@ -131,7 +112,7 @@ public sealed class DrawingShortcutWindowTests : IDisposable
         var shots = screen == "sea" ? 4 : 3;
         var data = screen == "sea" ? PlayerWithShip() : null;
 
-        var runs = new Dictionary<string, Run>();
+        var runs = new Dictionary<string, GameProcess.Result>();
         foreach (var kind in new[] { "plain", "short" })
         {
             var args = new List<string> { "--seed", "3", "--size", "1280x800", "--script", Write(kind + ".txt", string.Join('\n', Steps(kind)) + "\n") };

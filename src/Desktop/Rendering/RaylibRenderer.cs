@@ -462,13 +462,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private void DrawQuad(Material mat, ShaderProgram p, Matrix4x4 m)
     {
         var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms : null;
-        var mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
+        var wholeST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
         // A sheet showing one of its frames draws that frame's own texture, whole.
+        var mainST = wholeST;
         var mainId = p.blendTex < 0 && !plainDrawing && !wholeSheets && main?.texture is { } sheet && CellRegion(main, sheet, out var region)
             ? CellTexture(sheet, region, out mainST) : 0;
         if (mainId == 0)
         {
-            mainST = main is null ? new Vector4(1, 1, 0, 0) : new Vector4(main.scale, main.offset.X, main.offset.Y);
+            mainST = wholeST;
             mainId = TextureId(main?.texture);
         }
         var st = new QuadState

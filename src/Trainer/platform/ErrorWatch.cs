@@ -32,6 +32,9 @@ public sealed class ErrorWatch : IDisposable
         return first;
     }
 
+    /// <summary>Forgets the unexpected errors still waiting (they stay in <see cref="all"/>).</summary>
+    public void DropUnexpected() => unexpected.Clear();
+
     /// <summary>True while an unexpected error waits to be taken.</summary>
     public bool hasUnexpected => unexpected.Count > 0;
 

@@ -267,9 +267,7 @@ public sealed class GameHost : IScriptHost, IDisposable
         {
             scriptRunning = false;
             // The runner has judged every error of the run (and failed it on an unexpected one).
-            while (errors.TakeUnexpected() is not null)
-            {
-            }
+            errors.DropUnexpected();
         }
         lastScriptFailure = runner.failure;
         return runner.exitCode;
