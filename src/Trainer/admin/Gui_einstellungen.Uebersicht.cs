@@ -86,7 +86,7 @@ public sealed partial class Gui_einstellungen
         {
             // An online account's files come from the data server over some frames.
             uebersichtLaedt = true;
-            EnsureInstance().StartCoroutine(co_UebersichtOnline(Data.Data.UserDataPath, ++uebersichtLauf));
+            EnsureInstance().StartCoroutine(co_UebersichtOnline(Data.Data.UserDataPath, uebersichtLauf));
             return;
         }
         try
