@@ -139,7 +139,7 @@ public static class Klassenbericht
     }
 
     /// <summary>The pupils of one class by name (<see cref="Namensfolge"/>, then by exact spelling).</summary>
-    private static IEnumerable<Schuelerstand> NachNamen(List<Schuelerstand> schueler) =>
+    internal static IEnumerable<Schuelerstand> NachNamen(IEnumerable<Schuelerstand> schueler) =>
         schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal);
 
     private static int Zahl(IReadOnlyList<string> record, int i, int sonst) =>
