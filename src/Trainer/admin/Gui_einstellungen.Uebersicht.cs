@@ -86,7 +86,7 @@ public sealed partial class Gui_einstellungen
         {
             // An online account's files come from the data server over some frames.
             uebersichtLaedt = true;
-            EnsureInstance().StartCoroutine(co_UebersichtOnline(Data.Data.UserDataPath, ++uebersichtLauf));
+            EnsureInstance().StartCoroutine(co_UebersichtOnline(Data.Data.UserDataPath, uebersichtLauf));
             return;
         }
         try
@@ -105,7 +105,7 @@ public sealed partial class Gui_einstellungen
         var list = uebersicht ?? [];
         return uebersichtNachDatum
             ? [.. list.OrderBy(static s => s.ZuletztGeuebt ?? DateTime.MinValue).ThenBy(static s => s.Schueler, Klassenbericht.Namensfolge)]
-            : [.. list.OrderBy(static s => s.Schueler, Klassenbericht.Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal)];
+            : [.. Klassenbericht.NachNamen(list)];
     }
 
     /// <summary>The vocabularies of the class in the order they first occur, as (file name, folder).</summary>

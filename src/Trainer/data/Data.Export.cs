@@ -192,7 +192,7 @@ public static partial class Data
 
     /// <summary>One name inside a folder: no separator, no "." or "..", nothing a file system could take as a path or device.</summary>
     private static bool IstSichererDateiname(string name) =>
-        IsPlainFolderName(name) && name.Trim() == name && name.IndexOfAny(['\0', '\n', '\r', '\t']) < 0 && !name.Any(char.IsControl);
+        IsPlainFolderName(name) && name.Trim() == name && !name.Any(char.IsControl);
 
     /// <summary>
     /// Writes the files of a new player folder. Local data go to a hidden folder beside it first, which is renamed

@@ -9,7 +9,7 @@ public static partial class Data
     /// </summary>
     public static NamensFehler PruefeSpielername(string? name)
     {
-        if (string.IsNullOrEmpty(name) || name.Trim().Length == 0) return NamensFehler.Leer;
+        if (string.IsNullOrWhiteSpace(name)) return NamensFehler.Leer;
         if (!IsIndexSafe(name)) return NamensFehler.Trennzeichen;
         if (name.Any(char.IsControl)) return NamensFehler.Steuerzeichen;
         if (name.StartsWith("--", StringComparison.Ordinal)) return NamensFehler.Kommentar;

@@ -23,22 +23,9 @@ public static partial class Data
 
     /// <summary>The lines of a word file that are kept aside and not served, the cut-short last line last (tests and tools).</summary>
     public static IReadOnlyList<string> getZurueckgehalteneZeilen(string path) =>
-        zurueckgehalteneZeilen.TryGetValue(WortlistenSchluessel(path), out var l)
+        zurueckgehalteneZeilen.TryGetValue(IO.Schluessel(path), out var l)
             ? [.. l.fremd, .. l.offeneLetzteZeile is { } o ? new[] { o } : []]
             : [];
-
-    private static string WortlistenSchluessel(string path)
-    {
-        if (IO.isHTTP(path)) return path;
-        try
-        {
-            return Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return path;
-        }
-    }
 
     /// <summary>What a word file holds once read: the lines to serve, those with foreign bytes, a last line cut short.</summary>
     internal sealed record Wortlisteninhalt(string[] lesbar, List<string> fremd, string? offeneLetzteZeile)
@@ -110,7 +97,7 @@ public static partial class Data
             Zentrale.showInfo(0, KeineWortlisteText, IO.Anzeigename(path), true);
             return false;
         }
-        var key = WortlistenSchluessel(reported);
+        var key = IO.Schluessel(reported);
         if (inhalt.hatZurueckgehaltene) zurueckgehalteneZeilen[key] = inhalt;
         else zurueckgehalteneZeilen.Remove(key);
         lines = inhalt.lesbar;
@@ -130,7 +117,7 @@ public static partial class Data
     /// </summary>
     private static void SchreibeMitZurueckgehaltenen(string filePath, string[]? content)
     {
-        if (zurueckgehalteneZeilen.Count == 0 || !zurueckgehalteneZeilen.TryGetValue(WortlistenSchluessel(filePath), out var kept))
+        if (zurueckgehalteneZeilen.Count == 0 || !zurueckgehalteneZeilen.TryGetValue(IO.Schluessel(filePath), out var kept))
         {
             IO.writeTextArrayToFile(filePath, content);
             return;

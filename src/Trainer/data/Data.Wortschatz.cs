@@ -186,7 +186,7 @@ public static partial class Data
         }
 
         // A list started afresh from its source has nothing kept aside from an earlier copy.
-        if (kind == 1) zurueckgehalteneZeilen.Remove(WortlistenSchluessel(WorkingCopyPath(path)));
+        if (kind == 1) zurueckgehalteneZeilen.Remove(IO.Schluessel(WorkingCopyPath(path)));
         EnsureInstance().StartCoroutine(co_loadText(path, null, handler, true));
         return true;
     }

@@ -56,7 +56,7 @@ public static partial class EigeneAnsagen
         satz = satz.Trim();
         if (wort.Length == 0) return "Bitte geben Sie ein Wort ein.";
         if (satz.Length == 0) return "Bitte geben Sie einen Satz mit dem Wort ein.";
-        if ((wort + satz).IndexOfAny(['\t', '|', '\n', '\r']) >= 0 || (wort + satz).Any(char.IsControl))
+        if (!Data.IsIndexSafe(wort + satz) || (wort + satz).Any(char.IsControl))
             return "Wort und Satz dürfen keine Tabulatoren, senkrechten Striche oder Zeilenumbrüche enthalten.";
         if (wort.Contains('<', StringComparison.Ordinal) || wort.Contains('>', StringComparison.Ordinal)) return "Das Wort darf keine spitzen Klammern enthalten.";
         var at = satz.IndexOf(wort, StringComparison.Ordinal);

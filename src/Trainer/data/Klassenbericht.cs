@@ -50,7 +50,7 @@ public static class Klassenbericht
                     Wortschaetze = Wortschaetze(klassenPfad + ordner + "/"),
                 });
             }
-            result.AddRange(schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal));
+            result.AddRange(NachNamen(schueler));
         }
         return result;
     }
@@ -59,17 +59,8 @@ public static class Klassenbericht
     public static List<Lernstandszeile> Wortschaetze(string spielerPfad)
     {
         var result = new List<Lernstandszeile>();
-        var index = IndexDatei(spielerPfad + "zokIndex.dat");
-        var first = true;
-        foreach (var (key, record) in index)
+        foreach (var (datei, ordner, record) in Eintraege(IndexDatei(spielerPfad + "zokIndex.dat")))
         {
-            // The first entry holds the pupil's settings, not a vocabulary.
-            if (first) { first = false; continue; }
-            var at = key.LastIndexOf('@');
-            if (at <= 0 || at == key.Length - 1) continue;
-            var datei = Data.getCleanWSName(key[..at]);
-            var ordner = key[(at + 1)..];
-            if (!Data.IsPlainFolderName(datei) || !Data.IsPlainFolderName(ordner)) continue;
             var zeile = Auswerten(datei, ordner, record, Textdatei(spielerPfad + ordner + "/" + datei + ".txt"));
             if (zeile is not null) result.Add(zeile);
         }
@@ -129,6 +120,28 @@ public static class Klassenbericht
         };
     }
 
+    /// <summary>
+    /// The vocabularies a pupil's data index names, as file, folder and learning record. The first entry holds the
+    /// pupil's settings, not a vocabulary; an entry without a plain file and folder name is skipped.
+    /// </summary>
+    private static IEnumerable<(string Datei, string Ordner, List<string> Record)> Eintraege(IndexMap index)
+    {
+        var first = true;
+        foreach (var (key, record) in index)
+        {
+            if (first) { first = false; continue; }
+            var at = key.LastIndexOf('@');
+            if (at <= 0 || at == key.Length - 1) continue;
+            var datei = Data.getCleanWSName(key[..at]);
+            var ordner = key[(at + 1)..];
+            if (Data.IsPlainFolderName(datei) && Data.IsPlainFolderName(ordner)) yield return (datei, ordner, record);
+        }
+    }
+
+    /// <summary>The pupils of one class by name (<see cref="Namensfolge"/>, then by exact spelling).</summary>
+    internal static IEnumerable<Schuelerstand> NachNamen(IEnumerable<Schuelerstand> schueler) =>
+        schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal);
+
     private static int Zahl(IReadOnlyList<string> record, int i, int sonst) =>
         i < record.Count && int.TryParse(record[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : sonst;
 
@@ -186,15 +199,8 @@ public static class Klassenbericht
                 yield return ServerIndex(spielerPfad + "zokIndex.dat", index, fehler);
                 if (fehler.Count > 0) yield break;
                 var zeilen = new List<Lernstandszeile>();
-                var first = true;
-                foreach (var (key, record) in index)
+                foreach (var (datei, wsOrdner, record) in Eintraege(index))
                 {
-                    if (first) { first = false; continue; }
-                    var at = key.LastIndexOf('@');
-                    if (at <= 0 || at == key.Length - 1) continue;
-                    var datei = Data.getCleanWSName(key[..at]);
-                    var wsOrdner = key[(at + 1)..];
-                    if (!Data.IsPlainFolderName(datei) || !Data.IsPlainFolderName(wsOrdner)) continue;
                     var lines = new List<string>();
                     yield return ServerZeilen(spielerPfad + wsOrdner + "/" + datei + ".txt", lines, fehler);
                     if (fehler.Count > 0) yield break;
@@ -203,7 +209,7 @@ public static class Klassenbericht
                 }
                 schueler.Add(new Schuelerstand { Klasse = klasse, Schueler = name, Ordner = ordner, Wortschaetze = zeilen });
             }
-            gelesen.AddRange(schueler.OrderBy(static s => s.Schueler, Namensfolge).ThenBy(static s => s.Schueler, StringComparer.Ordinal));
+            gelesen.AddRange(NachNamen(schueler));
         }
         ergebnis.AddRange(gelesen);
     }

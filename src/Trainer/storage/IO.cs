@@ -183,7 +183,8 @@ public static class IO
     /// <summary>True while the last read of the file failed.</summary>
     public static bool IsUnreadable(string path) => unlesbar.Contains(Schluessel(path));
 
-    private static string Schluessel(string path)
+    /// <summary>A file as one key, however its path is written: the full path, or the address of a server file.</summary>
+    internal static string Schluessel(string path)
     {
         if (isHTTP(path) || string.IsNullOrEmpty(path)) return path ?? "";
         try
