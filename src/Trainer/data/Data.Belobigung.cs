@@ -1,5 +1,3 @@
-using Trainer.Shell;
-
 namespace Trainer.Data;
 
 /// <summary>Commendations bought with points, and the points still available.</summary>
@@ -18,9 +16,9 @@ public static partial class Data
     public static void SetBelobigung(string? s)
     {
         if (currUser.Length == 0 || currUserPath.Length == 0 || string.IsNullOrEmpty(s)) return;
-        if (Zentrale.getZOK() == 2) SetBelobigungsButtons();
+        if (Spiel.Variante == 2) SetBelobigungsButtons();
         currUserBelobigungen.TryAdd(s.ToLowerInvariant(), []);
-        Login.checkSchlossBt(false, false, false, true);
+        Datenereignisse.MeldePunkteGeaendert();
         saveIndex(currUserBelobigungen, currUserPath + BelobigungenStamm);
     }
 
@@ -31,14 +29,14 @@ public static partial class Data
         var bought = 0;
         foreach (var (key, _) in currUserBelobigungen)
             if (key.Length > 0 && key != marker) bought++;
-        return RightWords - bought * Zentrale.PointsForBelobigung;
+        return RightWords - bought * Spiel.PunkteJeBelobigung;
     }
 
     /// <summary>The reward world shows the player's commendations (nothing in variant 3).</summary>
     public static void SetBelobigungsButtons()
     {
-        if (Zentrale.getZOK() == 3) return;
-        DataHooks.belobigungsButtonsAuffrischen(HasBelobigung(SchiffMarker));
+        if (Spiel.Variante == 3) return;
+        DataHooks.belobigungen.Auffrischen(HasBelobigung(SchiffMarker));
     }
 
     /// <summary>Handler form: the commendation index has been loaded at login.</summary>

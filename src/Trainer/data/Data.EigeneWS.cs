@@ -1,5 +1,4 @@
 using System.Text;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -130,7 +129,7 @@ public static partial class Data
             }
             saveCurrUserIndex();
             var p = getIndOfWS(PrivateWSDescr);
-            if (p >= 0) Auswahl_Lernen.setAuswahl(p, false);
+            if (p >= 0) Datenereignisse.MeldePrivateWortschaetzeGespeichert(p);
             EnsureInstance().StartCoroutine(co_updateUserfiles(lists, modes, [], saved, []));
             return;
         }
@@ -158,7 +157,7 @@ public static partial class Data
 
         // Online without a local network the class index cannot be written (saveIndex says so and returns to
         // the login); the players' copies are then left as they are, in line with the unchanged class entry.
-        var indexWritable = !Zentrale.ZOK_ONLINE || IO.IsConnected();
+        var indexWritable = !Spiel.Online || IO.IsConnected();
         if (klassenIndex is not null) saveIndex(klassenIndex, UserDataPath);
         if (!indexWritable) return;
         EnsureInstance().StartCoroutine(co_updateUserfiles(lists, modes, deleted, saved, changed));
@@ -184,7 +183,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (Zentrale.DebugMode) Platform.Log.Info("exportEWS: " + e.Message);
+            if (Spiel.Protokoll) Platform.Log.Info("exportEWS: " + e.Message);
             return false;
         }
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Trainer.Platform;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -68,7 +67,7 @@ public static partial class Data
         }
         var index = File.Exists(userPath + "zokIndex.dat") ? IO.ReadLocalText(userPath + "zokIndex.dat") : "";
         if (index is null) return null;
-        if (Zentrale.getZOK() == 3) return [new List<string>(entry), files, index];
+        if (Spiel.Variante == 3) return [new List<string>(entry), files, index];
         var belo = File.Exists(userPath + "belobigungen_zokIndex.dat") ? IO.ReadLocalText(userPath + "belobigungen_zokIndex.dat") : "";
         if (belo is null) return null;
         return [new List<string>(entry), files, index, belo];
@@ -166,7 +165,7 @@ public static partial class Data
             ? username + index[tab..]
             : username + "\t|||||" + Invariant(30L * (belo ?? "").Split('\n').Length + 30) + "|||||||||||\n";
         plan["zokIndex.dat"] = dataIndex;
-        if (Zentrale.getZOK() is 1 or 2) plan["belobigungen_zokIndex.dat"] = belo ?? "";
+        if (Spiel.Variante is 1 or 2) plan["belobigungen_zokIndex.dat"] = belo ?? "";
 
         var newId = NeueOrdnerId();
         if (!SchreibeSpielerordner(currKlassePath, newId, plan)) return null;
@@ -221,7 +220,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (Zentrale.DebugMode) Log.Info("import failed: " + e.Message);
+            if (Spiel.Protokoll) Log.Info("import failed: " + e.Message);
             try { FileSystem.DeleteDirectory(staging); }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
             return false;

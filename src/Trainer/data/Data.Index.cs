@@ -395,10 +395,9 @@ public static partial class Data
     /// </summary>
     public static void saveIndex(IndexMap dic, string folder)
     {
-        if (Shell.Zentrale.ZOK_ONLINE && !IO.IsConnected())
+        if (Spiel.Online && !IO.IsConnected())
         {
-            Shell.Zentrale.showInfo(0, "keine Internetverbindung!", "", true);
-            Shell.Login.setLoginState(0);
+            IO.MeldeVerbindungVerloren("keine Internetverbindung!");
             return;
         }
         writeTextArrayToFile(folder + "zokIndex.dat", IndexLines(dic));

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Trainer.Platform;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -87,7 +86,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
         {
-            if (Zentrale.DebugMode) Log.Info("EXC2: " + e.Message);
+            if (Spiel.Protokoll) Log.Info("EXC2: " + e.Message);
             return -1;
         }
     }
@@ -100,7 +99,7 @@ public static partial class Data
         Setze(r, 4, durchgang.ToString(CultureInfo.InvariantCulture));
         if (durchgang == 1)
         {
-            DataHooks.neuerDurchgang();
+            DataHooks.uebungsplan.NeuerDurchgang();
             Setze(r, 0, Datumstext.Heute);
         }
         saveCurrUserIndex();
@@ -297,14 +296,14 @@ public static partial class Data
             }
         }
 
-        Login.setLoginState(Zentrale.ZOK_ONLINE ? 2 : 0);
+        Datenereignisse.MeldeEigeneWortschaetzeAktualisiert();
     }
 
     /// <summary>
     /// A server step failed (online): it has been reported and the player sent back to the login, so the update
     /// stops here; files already processed stay updated, the rest as they were.
     /// </summary>
-    private static bool ServerFehler() => Zentrale.ZOK_ONLINE && IO.lastwwwError.Length > 0;
+    private static bool ServerFehler() => Spiel.Online && IO.lastwwwError.Length > 0;
 
     /// <summary>
     /// The copies of an own vocabulary among listed files: the class's master list and the players' working

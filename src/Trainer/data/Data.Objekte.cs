@@ -42,7 +42,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (Shell.Zentrale.DebugMode) Log.Info("settingsSaveERROR: " + e.Message);
+            if (Spiel.Protokoll) Log.Info("settingsSaveERROR: " + e.Message);
             return false;
         }
     }
@@ -112,7 +112,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (Shell.Zentrale.DebugMode) Log.Info("settingsLoadERROR: " + e.Message);
+            if (Spiel.Protokoll) Log.Info("settingsLoadERROR: " + e.Message);
             return false;
         }
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trainer.Platform;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -30,14 +29,13 @@ public static partial class Data
         if (string.IsNullOrEmpty(s)) return;
         sicherungFaellig = true;
         // The host clears the quit handlers when it starts, so the backup asks to be heard at the latest here.
-        Application.wantsToQuit -= SicherungBeimBeenden;
-        Application.wantsToQuit += SicherungBeimBeenden;
-        if (!Zentrale.autobackupCandidates.Contains(s)) Zentrale.autobackupCandidates.Add(s);
+        SicherungBeimBeendenAnmelden();
+        if (!Spiel.Sicherungskandidaten.Contains(s)) Spiel.Sicherungskandidaten.Add(s);
     }
 
     /// <summary>The folder of automatic backups: the data folder (every "ZOK " followed by the variant number) + "/Autobackup/".</summary>
     public static string AutobackupOrdner() =>
-        Application.persistentDataPath.Replace("ZOK ", "ZOK " + Invariant(Zentrale.getZOK()), StringComparison.Ordinal).TrimEnd('/', '\\') + "/Autobackup/";
+        Application.persistentDataPath.Replace("ZOK ", "ZOK " + Invariant(Spiel.Variante), StringComparison.Ordinal).TrimEnd('/', '\\') + "/Autobackup/";
 
     /// <summary>A player name as a file name: every character no file name may hold becomes '_'.</summary>
     public static string SicherungsStamm(string name)
@@ -56,13 +54,13 @@ public static partial class Data
     /// </summary>
     public static int AutoBackupData()
     {
-        if (Zentrale.autobackupCandidates.Count == 0 || IO.isHTTP(currKlassePath)) return 0;
+        if (Spiel.Sicherungskandidaten.Count == 0 || IO.isHTTP(currKlassePath)) return 0;
         var folder = AutobackupOrdner();
         var now = Clock.Now;
         var suffix = now.ToString("MM/dd/yyyy", CultureInfo.InvariantCulture).Replace('/', '.') + "@"
             + now.ToString("HH:mm", CultureInfo.InvariantCulture).Replace(':', '_');
         var written = 0;
-        foreach (var candidate in Zentrale.autobackupCandidates.ToArray())
+        foreach (var candidate in Spiel.Sicherungskandidaten.ToArray())
         {
             if (!userIndex.ContainsKey(candidate)) continue;
             var stem = SicherungsStamm(candidate);
@@ -72,7 +70,7 @@ public static partial class Data
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (Zentrale.DebugMode) Log.Info("autobackup folder: " + e.Message);
+                if (Spiel.Protokoll) Log.Info("autobackup folder: " + e.Message);
                 return written;
             }
             var target = folder + stem + AutobackupMarke + suffix;
@@ -97,7 +95,7 @@ public static partial class Data
             try { FileSystem.DeleteFile(older[i]); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (Zentrale.DebugMode) Log.Info("autobackup rotation: " + e.Message);
+                if (Spiel.Protokoll) Log.Info("autobackup rotation: " + e.Message);
             }
         }
     }
@@ -121,7 +119,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            if (Zentrale.DebugMode) Log.Info("autobackup: " + e.Message);
+            if (Spiel.Protokoll) Log.Info("autobackup: " + e.Message);
         }
         sicherungFaellig = false;
         return true;
@@ -136,16 +134,14 @@ public static partial class Data
         if (ync_arg < 0) return;
         if (ync_arg == 1 && !StickSichern())
         {
-            Zentrale.showInfo(0, SicherungFehlgeschlagen, "", true);
+            Datenereignisse.MeldeMeldung(SicherungFehlgeschlagen, "");
             return;
         }
-        // Without a running controller there is no farewell message to show first.
-        if (Zentrale.instance is { isActiveAndEnabled: true } z) z.ApplicationQuit();
-        else Application.Quit();
+        Datenereignisse.MeldeBeenden();
     }
 
     /// <summary>Copies the stick's data into the backup folder, files replaced; false when the copy failed.</summary>
-    public static bool StickSichern() => OrdnerKopieren(Zentrale.stickdir, Zentrale.backupdir, true);
+    public static bool StickSichern() => OrdnerKopieren(Spiel.Stickordner, Spiel.Stickbackupordner, true);
 
     /// <summary>
     /// Copies the backup folder (or the local data folder when there is none) onto the stick, files replaced, sets
@@ -153,9 +149,9 @@ public static partial class Data
     /// </summary>
     public static bool StickZurueckholen()
     {
-        var source = Directory.Exists(Zentrale.backupdir) ? Zentrale.backupdir : Zentrale.localdir;
-        var ok = OrdnerKopieren(source, Zentrale.stickdir, true);
-        Zentrale.stickdir = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";
+        var source = Directory.Exists(Spiel.Stickbackupordner) ? Spiel.Stickbackupordner : Spiel.LokalerOrdner;
+        var ok = OrdnerKopieren(source, Spiel.Stickordner, true);
+        Spiel.Stickordner = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";
         InvokeMenu();
         return ok;
     }
@@ -169,10 +165,10 @@ public static partial class Data
     {
         if (ync_arg == 1)
         {
-            if (!StickZurueckholen()) Zentrale.showInfo(0, LadenFehlgeschlagen, "", true);
+            if (!StickZurueckholen()) Datenereignisse.MeldeMeldung(LadenFehlgeschlagen, "");
             return;
         }
-        Zentrale.stickdir = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";
+        Spiel.Stickordner = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";
         InvokeMenu();
     }
 
@@ -204,7 +200,7 @@ public static partial class Data
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (Zentrale.DebugMode) Log.Info("folder copy failed: " + e.Message);
+            if (Spiel.Protokoll) Log.Info("folder copy failed: " + e.Message);
             return false;
         }
     }
@@ -221,17 +217,9 @@ public static partial class Data
             if (!sub.Attributes.HasFlag(FileAttributes.ReparsePoint)) Sammeln(sub, target + sub.Name + "/", files);
     }
 
-    /// <summary>Wires the backups to the shell: the answers of the two questions, the practice engines' answers, and quitting.</summary>
-#pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterSicherung() => GameModules.Register(VerbindeSicherung);
-
-    internal static void VerbindeSicherung()
+    /// <summary>The automatic backup asks to be heard when the application quits (once, however often it is called).</summary>
+    public static void SicherungBeimBeendenAnmelden()
     {
-        FktHooks.backupData = BackupData;
-        FktHooks.loadExistingData = LoadExistingData;
-        Learning.Lernen_ZOK13.addAutobackupCandidate = static () => addAutobackupCandidate(currUser);
         Application.wantsToQuit -= SicherungBeimBeenden;
         Application.wantsToQuit += SicherungBeimBeenden;
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text;
 using Trainer.Platform;
-using Trainer.Shell;
 
 namespace Trainer.Data;
 
@@ -13,11 +12,11 @@ public static partial class Data
     /// </summary>
     public static IEnumerator co_Start()
     {
-        ResourcePath = Zentrale.getZOK() == 2 ? "ZOK2_Data/" : "ZOK13_Data/";
+        ResourcePath = Spiel.Variante == 2 ? "ZOK2_Data/" : "ZOK13_Data/";
         infotextDic = new IndexMap();
         var host = EnsureInstance();
         host.StartCoroutine(co_loadText(ResourcePath + "infotexte", infotextDic, setInfotextArray, true));
-        var help = (Zentrale.currLernMenue == LernMenues.Shop ? "helptexte_shop_ZOK" : "helptexte_ZOK") + Invariant(Zentrale.getZOK());
+        var help = (Spiel.ImLaden ? "helptexte_shop_ZOK" : "helptexte_ZOK") + Invariant(Spiel.Variante);
         yield return co_loadText(ResourcePath + help, null, setHelptextArray, false);
         yield return null;
         InvokeMenu();
@@ -78,7 +77,7 @@ public static partial class Data
         klassenIndex = null;
         currKlasse = null;
         menuIndex = new IndexMap();
-        EnsureInstance().StartCoroutine(co_loadText(ResourcePath + Zentrale.index_menu, menuIndex, setSubmenues, true));
+        EnsureInstance().StartCoroutine(co_loadText(ResourcePath + Spiel.Menuindex, menuIndex, setSubmenues, true));
     }
 
     private static void setSubmenues(object? sender, StringArrayArgs args)
@@ -86,7 +85,7 @@ public static partial class Data
         var props = new List<string[]>(menuIndex.Count);
         foreach (var (_, values) in menuIndex) props.Add([.. values]);
         WortschatzFolderProps = [.. props];
-        getKlassenNameList(ShellParts.PlayerMenuReceiver);
+        getKlassenNameList(Spiel.Spielermenue);
     }
 
     /// <summary>Loads the class index once and reports it; later calls report the loaded one at once.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -46,7 +45,7 @@ public static partial class Data
         currKlassePath = UserDataPath + entry[0] + "/";
         SetEigeneWortschaetze(entry);
         var (schweiz, yz) = getKlassenSchalter(entry);
-        Login.isSwizz = schweiz;
+        Datenereignisse.MeldeKlasseGewaehlt(schweiz);
         currKlasseYZ = yz;
         userIndexLoading = true;
         userListWaiting.Clear();
@@ -122,7 +121,7 @@ public static partial class Data
     public static List<string>? getNewUserProps(string name, string? pwd)
     {
         if (name is null || userIndex.ContainsKey(name)) return null;
-        var zok = Zentrale.getZOK();
+        var zok = Spiel.Variante;
         if (zok is 1 or 2) SetBelobigungsButtons();
         return [NeueOrdnerId(), pwd ?? "", "hasReadyForEver", "RightWords", "PapageiVolume", zok == 1 ? "100" : "", "0", "0", "0", "0", "0"];
     }
@@ -160,7 +159,7 @@ public static partial class Data
         currUserDataIndex = new IndexMap();
         currUserBelobigungen = new IndexMap();
         currUserPath = currKlassePath + entry[0] + "/";
-        var zok = Zentrale.getZOK();
+        var zok = Spiel.Variante;
         var host = EnsureInstance();
         if (IO.isHTTP(currUserPath))
         {

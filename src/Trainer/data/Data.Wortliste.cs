@@ -1,6 +1,5 @@
 using System.Collections;
 using Trainer.Platform;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -91,10 +90,10 @@ public static partial class Data
     {
         lines = [];
         if (!IO.TryReadLocalBytes(path, out var bytes, out _)) return false;
-        var inhalt = TeileWortliste(bytes ?? [], Zentrale.getZOK() == 2 ? 5 : 3);
+        var inhalt = TeileWortliste(bytes ?? [], Spiel.Variante == 2 ? 5 : 3);
         if (inhalt is null)
         {
-            Zentrale.showInfo(0, KeineWortlisteText, IO.Anzeigename(path), true);
+            Datenereignisse.MeldeMeldung(KeineWortlisteText, IO.Anzeigename(path));
             return false;
         }
         var key = IO.Schluessel(reported);
@@ -137,7 +136,7 @@ public static partial class Data
     {
         var today = Datumstext.Heute;
         var first = Clock.Today;
-        if (Zentrale.getZOK() == 2)
+        if (Spiel.Variante == 2)
         {
             var familien = lines.Select(Wortfamilienzeile.Lesen).Where(static z => z.lesbar).ToList();
             var fertig = familien.Count(static z => z.writtenStrings.Count >= z.categorie && z.categorie > 0);

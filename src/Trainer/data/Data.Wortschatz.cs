@@ -1,5 +1,4 @@
 using System.Globalization;
-using Trainer.Shell;
 using Trainer.Storage;
 
 namespace Trainer.Data;
@@ -42,7 +41,7 @@ public static partial class Data
     /// <summary>3 with the global short-cut mode, 1 for a vocabulary marked for short-term learning, else 0.</summary>
     public static int getLernmodus(int[] selection)
     {
-        if (Zentrale.useLernmode3) return 3;
+        if (Spiel.Lernmodus3) return 3;
         return getWortschatzName(selection).Contains(LernmodusMarker, StringComparison.Ordinal) ? 1 : 0;
     }
 
@@ -112,22 +111,22 @@ public static partial class Data
     public static bool setWortList(int[] selection, StringArrayHandler? handler, bool preCheck)
     {
         var key = getWortschatzKey(selection);
-        DataHooks.setLernmodus(getLernmodus(selection));
-        DataHooks.setMindaysFromAccess(0);
+        DataHooks.uebungsplan.SetzeLernmodus(getLernmodus(selection));
+        DataHooks.uebungsplan.SetzeTageSeitZugriff(0);
         if (preCheck)
         {
             var d = getWortschatzState(selection)[0];
             if (d is >= 1 and <= 30)
             {
-                Zentrale.showInfo(0, "ready_for_x_days", d.ToString(CultureInfo.InvariantCulture), true);
+                Datenereignisse.MeldeMeldung("ready_for_x_days", d.ToString(CultureInfo.InvariantCulture));
                 return false;
             }
             if (d > 1000) return false;
-            if (d >= 31) DataHooks.setMindaysFromAccess(d);
+            if (d >= 31) DataHooks.uebungsplan.SetzeTageSeitZugriff(d);
             currAuswahl = selection;
         }
-        DataHooks.resetWortLists();
-        if (handler is not null && DataHooks.isPracticeHandler(handler)) currLernwortschatzPathKey = key;
+        DataHooks.uebungsplan.WortlistenVerwerfen();
+        if (handler is not null && DataHooks.uebungsplan.IstUebungsempfaenger(handler)) currLernwortschatzPathKey = key;
 
         var relative = getWortschatzFolderName(selection[1]) + "/" + getWortschatzFileName(selection) + ".txt";
         string path;
@@ -159,7 +158,7 @@ public static partial class Data
         if (kind < 0)
         {
             if (currUserDataIndex.Remove(key)) saveCurrUserIndex();
-            Zentrale.showInfo(0, "file_not_found", relative, true);
+            Datenereignisse.MeldeMeldung("file_not_found", relative);
             return false;
         }
 

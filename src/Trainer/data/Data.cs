@@ -9,6 +9,9 @@ namespace Trainer.Data;
 /// </summary>
 public static partial class Data
 {
+    /// <summary>The running game as the data layer reads it.</summary>
+    private static ISpielumgebung Spiel => DataHooks.spiel;
+
     /// <summary>Path separator.</summary>
     public static char pSep = '/';
 
@@ -101,7 +104,7 @@ public static partial class Data
         {
             kind = 0;
         }
-        if (!Shell.Zentrale.ZOK_ONLINE && !File.Exists(path)) return -1;
+        if (!Spiel.Online && !File.Exists(path)) return -1;
         return kind;
     }
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Trainer.Data;
 using Trainer.Shell;
 
 namespace Trainer.Learning;
@@ -59,9 +58,6 @@ public partial class Lernen_ZOK13
     /// <summary>Connects the data layer's calls to the scheduler.</summary>
     public static void InstallDataHooks()
     {
-        DataHooks.setLernmodus = static m => Lernmodus = m;
-        DataHooks.setMindaysFromAccess = static d => mindaysFromAccess = d;
-        DataHooks.neuerDurchgang = ResetForNewPass;
         ShellParts.lernenInit = Init;
         Lernen_ZOK2.InstallSharedPracticeHooks();
         FktHooks.replaySound = playClip;

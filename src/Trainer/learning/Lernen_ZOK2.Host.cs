@@ -95,10 +95,6 @@ public partial class Lernen_ZOK2
             : Lernen_ZOK13.INSTANCE is { isDestroyed: false } z ? z.gameObject : null;
         // Only a word answered right in variants 1 and 3 locks the answer line; variant 2 takes word after word.
         Edit3DText_Uebwort.isLocked = static () => Zentrale.getZOK() != 2 && Lernen_ZOK13.success;
-        DataHooks.resetWortLists = static () =>
-        {
-            Lernen_ZOK13.ResetWortList();
-            ResetWortList();
-        };
+        DataHooks.uebungsplan = Uebungsplan.instance;
     }
 }

@@ -15,7 +15,7 @@ public static class BelohnungsModul
 
     public static void Install()
     {
-        DataHooks.belobigungsButtonsAuffrischen = Auffrischen;
+        DataHooks.belobigungen = Anzeige.instance;
         ShellParts.checkBuyBt = static () => Schloss_ZOK12_Uebersicht.instance?.checkBuyBt();
         ShellParts.sceneIsLoaded = static () => Scene_abstract_ZOK12.sceneIsLoaded;
         ShellParts.unloadScene = Scene_abstract_ZOK12.unload;
@@ -28,6 +28,13 @@ public static class BelohnungsModul
         Schloss_ZOK12_Uebersicht.instance?.checkSchiff(schiffImWasser);
         var buttons = Engine.current?.FindAll<Button_Belobigung>().ToArray() ?? [];
         foreach (var b in buttons) b.Restart();
+    }
+
+    private sealed class Anzeige : IBelobigungsanzeige
+    {
+        public static readonly Anzeige instance = new();
+
+        public void Auffrischen(bool schiffAufSee) => BelohnungsModul.Auffrischen(schiffAufSee);
     }
 
     /// <summary>Back to the state before a run (tests).</summary>

@@ -14,6 +14,8 @@ public static class GameStart
     {
         var engine = Engine.current ?? throw new InvalidOperationException("The engine must run before the game starts.");
         ShellScriptSteps.Register();
+        // A part the data layer needs that nobody connected stops the game here, not at its first use.
+        Data.DataHooks.PruefeAngeschlossen();
         if (!string.IsNullOrEmpty(dataFolder)) Application.persistentDataPath = Path.GetFullPath(dataFolder);
         FileSystem.CreateDirectory(Application.persistentDataPath);
         // What a write or an import cut short by a crash left behind is never read; it goes before anything else runs.

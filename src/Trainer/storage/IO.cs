@@ -2,13 +2,13 @@ using System.Collections;
 using System.Text.RegularExpressions;
 using Trainer.Data;
 using Trainer.Platform;
-using Trainer.Shell;
 
 namespace Trainer.Storage;
 
 /// <summary>
 /// File operations of the data layer. A path whose lower-case form begins with "http" goes to the server form
-/// (<see cref="server"/>); everything else is a local file operation. Every local write is atomic.
+/// (<see cref="server"/>); everything else is a local file operation. Every local write is atomic. What the
+/// player is to hear of a failure is raised as an event, and the shell decides what the screen shows.
 /// </summary>
 public static class IO
 {
@@ -36,6 +36,33 @@ public static class IO
             hostValue = go.AddComponent<Host>();
             return hostValue;
         }
+    }
+
+    /// <summary>A file exists and cannot be read, or is not written because its last read failed; the argument is its path.</summary>
+    public static event Action<string>? DateiUnlesbar;
+
+    /// <summary>A local write failed (no space, no permission); the argument is the path. Raised once until a write succeeds again.</summary>
+    public static event Action<string>? SchreibenFehlgeschlagen;
+
+    /// <summary>The server could not be reached or failed the request: the argument is the message for the player, who goes back to the login.</summary>
+    public static event Action<string>? VerbindungVerloren;
+
+    /// <summary>The server refused a request with a message of its own, which is for the player.</summary>
+    public static event Action<string>? Servermeldung;
+
+    internal static void MeldeDateiUnlesbar(string path) => Datenereignisse.Empfaenger(DateiUnlesbar, nameof(DateiUnlesbar))(path);
+
+    internal static void MeldeVerbindungVerloren(string message) => Datenereignisse.Empfaenger(VerbindungVerloren, nameof(VerbindungVerloren))(message);
+
+    internal static void MeldeServermeldung(string text) => Datenereignisse.Empfaenger(Servermeldung, nameof(Servermeldung))(text);
+
+    /// <summary>The events of the storage that nobody handles.</summary>
+    internal static IEnumerable<string> EreignisseOhneEmpfaenger()
+    {
+        if (DateiUnlesbar is null) yield return nameof(DateiUnlesbar);
+        if (SchreibenFehlgeschlagen is null) yield return nameof(SchreibenFehlgeschlagen);
+        if (VerbindungVerloren is null) yield return nameof(VerbindungVerloren);
+        if (Servermeldung is null) yield return nameof(Servermeldung);
     }
 
     public static bool isHTTP(string? path) => path is not null && path.ToLowerInvariant().StartsWith("http", StringComparison.Ordinal);
@@ -76,7 +103,7 @@ public static class IO
         if (unlesbar.Contains(Schluessel(filePath)))
         {
             LogDebug("not written, its last read failed: " + filePath);
-            Zentrale.showInfo(0, LesefehlerText, Anzeigename(filePath), true);
+            MeldeDateiUnlesbar(filePath);
             return;
         }
         if (isHTTP(filePath))
@@ -114,7 +141,7 @@ public static class IO
         {
             LogDebug("write failed: " + filePath + ": " + e.Message);
             // Told once until a write succeeds again: a message after every answer would stop the practice.
-            if (!quiet && !schreibfehlerGemeldet) Zentrale.showInfo(0, SchreibfehlerText, Anzeigename(filePath), true);
+            if (!quiet && !schreibfehlerGemeldet) Datenereignisse.Empfaenger(SchreibenFehlgeschlagen, nameof(SchreibenFehlgeschlagen))(filePath);
             schreibfehlerGemeldet = true;
             return false;
         }
@@ -169,7 +196,7 @@ public static class IO
             fehler = e.Message;
             LogDebug("read failed: " + path + ": " + e.Message);
             MarkUnreadable(path);
-            Zentrale.showInfo(0, LesefehlerText, Anzeigename(path), true);
+            MeldeDateiUnlesbar(path);
             return false;
         }
     }
@@ -348,14 +375,13 @@ public static class IO
     private static string Unreachable()
     {
         lastwwwError = NoConnection;
-        Zentrale.showInfo(0, NoConnection, "", true);
-        Login.setLoginState(0);
+        MeldeVerbindungVerloren(NoConnection);
         return NoConnection;
     }
 
     private static void LogDebug(string message)
     {
-        if (Zentrale.DebugMode) Log.Info(message);
+        if (DataHooks.spiel.Protokoll) Log.Info(message);
     }
 
     public static void Reset()

@@ -5,7 +5,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Trainer.Data;
 using Trainer.Platform;
-using Trainer.Shell;
 
 namespace Trainer.Storage;
 
@@ -67,11 +66,11 @@ public sealed class OnlineStorage : IServerIO
     /// <summary>Requests sent and not yet answered.</summary>
     public int pendingRequests => Volatile.Read(ref pending);
 
-    /// <summary>Installs the server forms for an online account with the installation's settings.</summary>
-    public static OnlineStorage Install(GameSettings settings)
+    /// <summary>Installs the server forms for an online account: the account server's address and the transport cipher's pass phrase.</summary>
+    public static OnlineStorage Install(string accountServer, string secretKey)
     {
-        EncryptionHelper.secretKey = settings.secretKey;
-        var storage = new OnlineStorage(settings.accountServer, outboxFolder: Path.Combine(Application.persistentDataPath, OutboxFolderName));
+        EncryptionHelper.secretKey = secretKey;
+        var storage = new OnlineStorage(accountServer, outboxFolder: Path.Combine(Application.persistentDataPath, OutboxFolderName));
         IO.server = storage;
         return storage;
     }
@@ -143,11 +142,10 @@ public sealed class OnlineStorage : IServerIO
             message = error.ToLowerInvariant().StartsWith("could not resolve host", StringComparison.Ordinal) ? ServerNotFound : error;
         else message = NoConnection;
         IO.lastwwwError = message;
-        Zentrale.showInfo(0, message, "", true);
-        Login.setLoginState(0);
+        IO.MeldeVerbindungVerloren(message);
     }
 
-    private static void ShowServerError(WwwResult www) => Zentrale.showInfo(0, www.text.Trim(), "", true);
+    private static void ShowServerError(WwwResult www) => IO.MeldeServermeldung(www.text.Trim());
 
     /// <summary>The common end of a write: a refusal is shown, a failed request handled; a success says nothing.</summary>
     private void HandleWriteAnswer(WwwResult www)
@@ -240,12 +238,12 @@ public sealed class OnlineStorage : IServerIO
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Zentrale.showInfo(0, IO.LesefehlerText, IO.Anzeigename(src), true);
+                IO.MeldeDateiUnlesbar(src);
                 return;
             }
             if (bytes is null)
             {
-                if (Zentrale.DebugMode) Log.Info("upload skipped, no such file: " + src);
+                if (DataHooks.spiel.Protokoll) Log.Info("upload skipped, no such file: " + src);
                 return;
             }
             var task = Write(new Schreibauftrag(dataServer, Schreibauftrag.Upload, RelativePath(dst), bytes, "text/plain"));

@@ -15,17 +15,10 @@ public sealed class LayerTests
     private static readonly string[] AboveDataAndStorage = ["Trainer.Shell", "Trainer.Learning", "Trainer.Admin", "Trainer.Rewards"];
 
     /// <summary>
-    /// Types of data and storage that still call up into the shell, the practice or the rewards (they show
-    /// messages, change the screen or reach into a practice run). This list may only shrink: a type that no
-    /// longer does so is taken off it, and no type may join it.
+    /// Types of data and storage allowed to call up into the shell, the practice or the rewards: none. Data and
+    /// storage report through their events and the interfaces they define, and no type may join this list.
     /// </summary>
-    private static readonly string[] KnownUpwardCalls =
-    [
-        "Trainer.Data.Data",
-        "Trainer.Data.DataHooks",
-        "Trainer.Storage.IO",
-        "Trainer.Storage.OnlineStorage",
-    ];
+    private static readonly string[] KnownUpwardCalls = [];
 
     /// <summary>The top-level types of the given namespaces that use any of <paramref name="forbidden"/>.</summary>
     private static List<string> Offenders(string[] layers, string[] forbidden)

@@ -32,7 +32,7 @@ public sealed class BelobigungTests
     {
         using var f = new DataFixture(2);
         var shipStates = new List<bool>();
-        Trainer.Data.DataHooks.belobigungsButtonsAuffrischen = shipStates.Add;
+        f.Belobigungen.auffrischen = shipStates.Add;
         var folder = f.NewPlayer("Anna");
         f.WriteFile(folder + "belobigungen_zokIndex.dat", "schiff_im_wasser");
         D.RightWords = 17;
@@ -54,7 +54,7 @@ public sealed class BelobigungTests
         }
         using var g = new DataFixture(3);
         var calls = 0;
-        Trainer.Data.DataHooks.belobigungsButtonsAuffrischen = _ => calls++;
+        g.Belobigungen.auffrischen = _ => calls++;
         D.SetBelobigungsButtons();
         Assert.Equal(0, calls);
     }
@@ -63,9 +63,9 @@ public sealed class BelobigungTests
     public void Right_answers_earn_points_through_the_shell()
     {
         using var f = new DataFixture(1);
-        Trainer.Data.DataHooks.VerbindeShell();
+        DatenReaktionen.VerbindePunkte();
         var shipStates = new List<bool>();
-        Trainer.Data.DataHooks.belobigungsButtonsAuffrischen = shipStates.Add;
+        f.Belobigungen.auffrischen = shipStates.Add;
         f.NewPlayer("Anna");
         D.SetBelobigung("Steg");
         Login.checkSchlossBt(false, true, false, false);

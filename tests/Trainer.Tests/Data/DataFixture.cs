@@ -23,6 +23,9 @@ public sealed class DataFixture : IDisposable
     public Dictionary<string, string> Resources { get; } = new(StringComparer.Ordinal);
     /// <summary>Messages shown: key and insets joined by "|".</summary>
     public List<(string key, string insets)> Messages { get; } = [];
+    /// <summary>The practice scheduler and the reward world the data layer reaches; they do nothing until a test says.</summary>
+    public UebungsplanAttrappe Uebungsplan { get; } = new();
+    public BelobigungsanzeigeAttrappe Belobigungen { get; } = new();
 
     public DataFixture(int variant = 1)
     {
@@ -33,6 +36,8 @@ public sealed class DataFixture : IDisposable
         IO.Reset();
         Login.Reset();
         DataHooks.Reset();
+        DataHooks.uebungsplan = Uebungsplan;
+        DataHooks.belobigungen = Belobigungen;
         Zentrale.ResetGlobals();
         ShellParts.Reset();
         engine = new Engine();
@@ -101,6 +106,8 @@ public sealed class DataFixture : IDisposable
         IO.Reset();
         Login.Reset();
         DataHooks.Reset();
+        DataHooks.uebungsplan = new UebungsplanAttrappe();
+        DataHooks.belobigungen = new BelobigungsanzeigeAttrappe();
         Zentrale.ResetGlobals();
         ShellParts.Reset();
         TextResources.loader = null;

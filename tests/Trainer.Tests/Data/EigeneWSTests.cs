@@ -65,7 +65,7 @@ public sealed class EigeneWSTests : IDisposable
         Assert.Equal(["Tiere<x>", "Pflanzen"], D.WortschatzFolderProps[1]);
 
         var modes = new List<int>();
-        DataHooks.setLernmodus = modes.Add;
+        f.Uebungsplan.lernmodus = modes.Add;
         StringArrayArgs? got = null;
         Assert.True(D.setWortList([0, 1], (_, a) => got = a, true));
         f.Frame();

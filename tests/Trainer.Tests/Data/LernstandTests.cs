@@ -121,7 +121,7 @@ public sealed class LernstandTests
         D.currUserDataIndex[Key] = record;
         D.currLernwortschatzPathKey = Key;
         var resets = 0;
-        DataHooks.neuerDurchgang = () => resets++;
+        f.Uebungsplan.neuerDurchgang = () => resets++;
         D.setDurchgang(0);
         Assert.Equal(0, resets);
         D.setDurchgang(1);

@@ -29,7 +29,7 @@ public sealed class SicherungTests : IDisposable
         f.WriteFile(anna + "Grundwortschätze/Grundwortschatz 1.txt", "s/hund\tHund\tDer Hund bellt.\t03/01/2024 00:00:00\t2");
         // Only the backup's own quit handler: the shell's holds the first quit back for its farewell.
         Application.Reset();
-        D.VerbindeSicherung();
+        DatenReaktionen.VerbindeSicherung();
         Application.Quit();
         Assert.False(Directory.Exists(Folder), "no answer, no backup");
 

@@ -90,7 +90,7 @@ public sealed class WortschatzTests
         var ready = Datumstext.Von(DataFixture.Today.AddDays(days));
         D.currUserDataIndex[Key] = [ready, "03/01/2024 00:00:00", "1", "0", "0", "0", "", "", "", "", ""];
         var lastMindays = -1;
-        DataHooks.setMindaysFromAccess = d => lastMindays = d;
+        f.Uebungsplan.tageSeitZugriff = d => lastMindays = d;
         string[]? lines = null;
 
         Assert.Equal(loads, D.setWortList([0, 0], (_, a) => lines = a.KeyArray, true));
@@ -112,9 +112,9 @@ public sealed class WortschatzTests
         f.Frame();
         var modes = new List<int>();
         var resets = 0;
-        DataHooks.setLernmodus = modes.Add;
-        DataHooks.resetWortLists = () => resets++;
-        DataHooks.isPracticeHandler = _ => true;
+        f.Uebungsplan.lernmodus = modes.Add;
+        f.Uebungsplan.wortlistenVerwerfen = () => resets++;
+        f.Uebungsplan.istUebungsempfaenger = _ => true;
         StringArrayArgs? got = null;
 
         Assert.True(D.setWortList([0, 0], (_, a) => got = a, true));
