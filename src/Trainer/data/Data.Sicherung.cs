@@ -134,7 +134,7 @@ public static partial class Data
         if (ync_arg < 0) return;
         if (ync_arg == 1 && !StickSichern())
         {
-            Datenereignisse.MeldeMeldung(SicherungFehlgeschlagen, "");
+            Datenereignisse.Melde(SicherungFehlgeschlagen, "");
             return;
         }
         Datenereignisse.MeldeBeenden();
@@ -165,7 +165,7 @@ public static partial class Data
     {
         if (ync_arg == 1)
         {
-            if (!StickZurueckholen()) Datenereignisse.MeldeMeldung(LadenFehlgeschlagen, "");
+            if (!StickZurueckholen()) Datenereignisse.Melde(LadenFehlgeschlagen, "");
             return;
         }
         Spiel.Stickordner = Directory.GetCurrentDirectory() + "/ZOK1_Userdata/";

@@ -93,7 +93,7 @@ public static partial class Data
         var inhalt = TeileWortliste(bytes ?? [], Spiel.Variante == 2 ? 5 : 3);
         if (inhalt is null)
         {
-            Datenereignisse.MeldeMeldung(KeineWortlisteText, IO.Anzeigename(path));
+            Datenereignisse.Melde(KeineWortlisteText, IO.Anzeigename(path));
             return false;
         }
         var key = IO.Schluessel(reported);

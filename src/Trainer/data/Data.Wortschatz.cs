@@ -118,7 +118,7 @@ public static partial class Data
             var d = getWortschatzState(selection)[0];
             if (d is >= 1 and <= 30)
             {
-                Datenereignisse.MeldeMeldung("ready_for_x_days", d.ToString(CultureInfo.InvariantCulture));
+                Datenereignisse.Melde("ready_for_x_days", d.ToString(CultureInfo.InvariantCulture));
                 return false;
             }
             if (d > 1000) return false;
@@ -158,7 +158,7 @@ public static partial class Data
         if (kind < 0)
         {
             if (currUserDataIndex.Remove(key)) saveCurrUserIndex();
-            Datenereignisse.MeldeMeldung("file_not_found", relative);
+            Datenereignisse.Melde("file_not_found", relative);
             return false;
         }
 

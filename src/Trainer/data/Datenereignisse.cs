@@ -28,7 +28,7 @@ public static class Datenereignisse
     /// <summary>The stick's data are backed up (or the adult said no): the application is to end.</summary>
     public static event Action? Beenden;
 
-    internal static void MeldeMeldung(string text, string inset) => Empfaenger(Meldung, nameof(Meldung))(text, inset);
+    internal static void Melde(string text, string inset) => Empfaenger(Meldung, nameof(Meldung))(text, inset);
 
     internal static void MeldeEigeneWortschaetzeAktualisiert() =>
         Empfaenger(EigeneWortschaetzeAktualisiert, nameof(EigeneWortschaetzeAktualisiert))();
