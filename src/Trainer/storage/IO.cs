@@ -52,6 +52,9 @@ public static class IO
 
     internal static void MeldeDateiUnlesbar(string path) => Datenereignisse.Empfaenger(DateiUnlesbar, nameof(DateiUnlesbar))(path);
 
+    internal static void MeldeSchreibenFehlgeschlagen(string path) =>
+        Datenereignisse.Empfaenger(SchreibenFehlgeschlagen, nameof(SchreibenFehlgeschlagen))(path);
+
     internal static void MeldeVerbindungVerloren(string message) => Datenereignisse.Empfaenger(VerbindungVerloren, nameof(VerbindungVerloren))(message);
 
     internal static void MeldeServermeldung(string text) => Datenereignisse.Empfaenger(Servermeldung, nameof(Servermeldung))(text);
@@ -141,7 +144,7 @@ public static class IO
         {
             LogDebug("write failed: " + filePath + ": " + e.Message);
             // Told once until a write succeeds again: a message after every answer would stop the practice.
-            if (!quiet && !schreibfehlerGemeldet) Datenereignisse.Empfaenger(SchreibenFehlgeschlagen, nameof(SchreibenFehlgeschlagen))(filePath);
+            if (!quiet && !schreibfehlerGemeldet) MeldeSchreibenFehlgeschlagen(filePath);
             schreibfehlerGemeldet = true;
             return false;
         }
