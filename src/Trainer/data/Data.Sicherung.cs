@@ -221,17 +221,9 @@ public static partial class Data
             if (!sub.Attributes.HasFlag(FileAttributes.ReparsePoint)) Sammeln(sub, target + sub.Name + "/", files);
     }
 
-    /// <summary>Wires the backups to the shell: the answers of the two questions, the practice engines' answers, and quitting.</summary>
-#pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterSicherung() => GameModules.Register(VerbindeSicherung);
-
+    /// <summary>A backup that is due is made when the game quits.</summary>
     internal static void VerbindeSicherung()
     {
-        FktHooks.backupData = BackupData;
-        FktHooks.loadExistingData = LoadExistingData;
-        Learning.Lernen_ZOK13.addAutobackupCandidate = static () => addAutobackupCandidate(currUser);
         Application.wantsToQuit -= SicherungBeimBeenden;
         Application.wantsToQuit += SicherungBeimBeenden;
     }

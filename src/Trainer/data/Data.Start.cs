@@ -86,7 +86,7 @@ public static partial class Data
         var props = new List<string[]>(menuIndex.Count);
         foreach (var (_, values) in menuIndex) props.Add([.. values]);
         WortschatzFolderProps = [.. props];
-        getKlassenNameList(ShellParts.PlayerMenuReceiver);
+        getKlassenNameList(Parts.Menus.PlayerMenuReceive);
     }
 
     /// <summary>Loads the class index once and reports it; later calls report the loaded one at once.</summary>

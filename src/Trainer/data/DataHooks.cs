@@ -40,22 +40,6 @@ public static class DataHooks
     /// </summary>
     public static Action<bool> belobigungsButtonsAuffrischen = _ => { };
 
-    /// <summary>
-    /// Connects the shell's points and reward calls to the data layer: a right answer adds a point, the points
-    /// display shows the available points, and refreshing the reward world goes through the commendations.
-    /// </summary>
-#pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => Shell.GameModules.Register(VerbindeShell);
-
-    public static void VerbindeShell()
-    {
-        Shell.ShellParts.addRightWord = static () => Data.RightWords++;
-        Shell.ShellParts.availablePoints = Data.GetAvailablePoints;
-        Shell.ShellParts.setBelobigungsButtons = Data.SetBelobigungsButtons;
-    }
-
     internal static bool DeclaredByPracticeEngine(Delegate d)
     {
         for (var t = d.Method.DeclaringType; t is not null; t = t.DeclaringType)

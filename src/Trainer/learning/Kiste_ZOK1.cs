@@ -38,9 +38,6 @@ public sealed class Kiste_ZOK1 : Component
     /// <summary>While true the animal makes no random movements.</summary>
     public bool NoRandomAnim;
 
-    /// <summary>The horse has gone: the castle's arrival starts, with whether the vocabulary is learned (the castle installs it).</summary>
-    public static Action<bool> pferdInsSchloss = static _ => { };
-
     /// <summary>Switches to the castle screen.</summary>
     public static Action showCastle = static () => Login.setLoginState(6);
 
@@ -263,7 +260,7 @@ public sealed class Kiste_ZOK1 : Component
         if (d > 0) yield return new WaitForSeconds(d);
         showCastle();
         var back = tier?.StartTAnim(TierAnsage, 4, 0, -1f, false) ?? 0;
-        pferdInsSchloss(ready);
+        Parts.Castle.HorseIntoCastle(ready);
         talking = null;
         if (back > 0) yield return new WaitForSeconds(back);
         NoRandomAnim = false;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trainer.Data;
 using Trainer.Shell;
 
@@ -51,22 +50,11 @@ public partial class Lernen_ZOK13
         internal static string Eszett() => eszettFunc();
     }
 
-#pragma warning disable CA2255 // the data layer sits below the scheduler and reaches it only through these hooks
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterModule() => GameModules.Register(InstallDataHooks);
-
     /// <summary>Connects the data layer's calls to the scheduler.</summary>
-    public static void InstallDataHooks()
+    internal static void InstallDataHooks()
     {
         DataHooks.setLernmodus = static m => Lernmodus = m;
         DataHooks.setMindaysFromAccess = static d => mindaysFromAccess = d;
         DataHooks.neuerDurchgang = ResetForNewPass;
-        ShellParts.lernenInit = Init;
-        Lernen_ZOK2.InstallSharedPracticeHooks();
-        FktHooks.replaySound = playClip;
-        FktHooks.showResult = showResult;
-        FktHooks.lernenInitWortList = InitWortList;
-        Edit3DText_Uebwort.checkResult13 = checkResult;
     }
 }

@@ -59,10 +59,10 @@ public partial class Lernen_ZOK13
     public static bool LernListLoaded;
 
     /// <summary>Called after a first answer moved a word up: the reaction of the boxes and the mascot.</summary>
-    public static Action<int, int, uebwort>? onWordMovedUp;
+    public static event Action<int, int, uebwort>? onWordMovedUp;
 
     /// <summary>Called after the category lists changed (variant 1's boxes show their counters).</summary>
-    public static Action? onCountsChanged;
+    public static event Action? onCountsChanged;
 
     private static int ModeIndex => Lernmodus switch { 1 => 1, 3 => 2, _ => 0 };
 

@@ -86,20 +86,23 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>The variant the practice runs in (1 or 3).</summary>
     public static Func<int> variante = static () => Zentrale.getZOK();
 
-    /// <summary>Variant 1: the reaction of mascot and boxes after a move upwards (old, new category).</summary>
-    public static Func<int, int, IEnumerator>? reaktionZOK1;
-
-    /// <summary>Variant 1: the boxes open ("start") or close (any other welcome); installed by the boxes.</summary>
-    public static Action<bool> kistenOeffnen = static _ => { };
+    /// <summary>Variant 1: the boxes open ("start") or close (any other welcome); without boxes nothing opens.</summary>
+    public static void kistenOeffnen(bool start)
+    {
+        if (HasKisten) KistenOeffnen(start);
+    }
 
     /// <summary>Variant 1: a random box plays its random animal animation.</summary>
-    public static Action randomKistenAnim = static () => { };
+    public static void randomKistenAnim()
+    {
+        if (HasKisten) RandomKistenAnim();
+    }
 
     /// <summary>Variant 1 end of a learned vocabulary: the animal of the new-word box announces it.</summary>
-    public static Action ersteKisteKlicken = static () => { };
-
-    /// <summary>Marks the current player for the automatic backup.</summary>
-    public static Action addAutobackupCandidate = static () => { };
+    public static void ersteKisteKlicken()
+    {
+        if (HasKisten) ErsteKisteKlicken();
+    }
 
     public const string PeekAnswer = "falseFrom_showResult";
 
@@ -125,7 +128,7 @@ public partial class Lernen_ZOK13 : Component
         g3Zahlen = [.. g3KistenBt.Select(static b => b?.transform.Find("Zahl")?.gameObject.GetComponent<TextMesh>())];
         g3ZahlenFolgenKarte = false;
         spickHinweisGezeigt = false;
-        onWordMovedUp = StartReaction;
+        onWordMovedUp += StartReaction;
         onCountsChanged += ZahlenZeigen;
         schlossImBgrd?.Fade(0, 0.4f);
         Show(korrektText?.gameObject, false);
@@ -138,7 +141,7 @@ public partial class Lernen_ZOK13 : Component
     {
         if (INSTANCE != this) return;
         INSTANCE = null;
-        onWordMovedUp = null;
+        onWordMovedUp -= StartReaction;
         onCountsChanged -= ZahlenZeigen;
         fortschrittText = null;
         g3Zahlen = [];
@@ -311,7 +314,7 @@ public partial class Lernen_ZOK13 : Component
         {
             Login.setLoginState(-1);
             Zentrale.showInfo(0, "ready_for_today", mindaysFromAccess.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
-            if (variante() == 1) ShellParts.mascotPlay("Sprechen", "LB_ReadyForToday");
+            if (variante() == 1) Parts.Mascot.Play("Sprechen", "LB_ReadyForToday");
         }
     }
 
@@ -339,7 +342,7 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Checks a typed answer (already trimmed); the first answer of a presentation counts.</summary>
     public static void checkResult(string text)
     {
-        addAutobackupCandidate();
+        Data.Data.addAutobackupCandidate(Data.Data.currUser);
         lastResult = text;
         if (text.Length == 0)
         {
@@ -508,7 +511,7 @@ public partial class Lernen_ZOK13 : Component
     {
         if (INSTANCE is null || !INSTANCE.isActiveAndEnabled || _uebWort is null) return;
         if (variante() == 3) INSTANCE.StartCoroutine(co_karteikarte(old, neu));
-        else if (reaktionZOK1 is not null) INSTANCE.StartCoroutine(reaktionZOK1(old, neu));
+        else if (HasKisten) INSTANCE.StartCoroutine(co_Reaktion_ZOK1(old, neu));
     }
 
     /// <summary>Variant 3: the index card flies from the old category's box to the new one.</summary>

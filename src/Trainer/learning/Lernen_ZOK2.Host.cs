@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trainer.Data;
 using Trainer.Shell;
 
@@ -38,7 +37,7 @@ public partial class Lernen_ZOK2
             hideInfoAction = Zentrale.hideInfo;
             setToolsAction = Login.SetTools;
             setStatenameAction = Login.SetName;
-            keyboardAction = static b => ShellParts.keyboardSetActive?.Invoke(b);
+            keyboardAction = static b => Parts.Menus.SetKeyboard(b);
             keyboardShownFunc = static () => Tastatur.INSTANCE is { isDestroyed: false, isShown: true };
             animalAction = static (a, s) => Tiere_ZOK2.INSTANCE?.playAnim(a, s, 0);
             setLoginStateAction = Login.setLoginState;
@@ -59,42 +58,9 @@ public partial class Lernen_ZOK2
         internal static void setLoginState(int i) => setLoginStateAction(i);
     }
 
-#pragma warning disable CA2255 // the shell sits below the practice and reaches it only through these hooks
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterModule() => GameModules.Register(InstallHooks);
-
-    /// <summary>Connects the shell's and the answer line's calls to the word-building training.</summary>
-    public static void InstallHooks()
+    /// <summary>Hands the data layer the practice engines' answer to dropping the lists before a new load.</summary>
+    internal static void InstallDataHooks()
     {
-        FktHooks.wordBuildingInitWortList = InitWortList;
-        FktHooks.showWortliste_ZOK2 = static () => ShowResult = true;
-        ShellParts.wordBuildingInit = static fromBack => Init(fromBack);
-        ShellParts.wordBuildingHasTree = static () => currLernbaum is not null;
-        ShellParts.wordBuildingBack = back;
-        ShellParts.wordBuildingTyping = static () => lernmode;
-        Edit3DText_Uebwort.checkResult2 = checkResult;
-        InstallSharedPracticeHooks();
-    }
-
-    /// <summary>
-    /// The hooks both practice engines answer: which list is loaded, re-laying the learning screen after a
-    /// keyboard switch, whether the answer line is locked, dropping the lists before a new load and which object
-    /// follows the keyboard layouts.
-    /// </summary>
-    internal static void InstallSharedPracticeHooks()
-    {
-        ShellParts.lernListLoaded = static () => Zentrale.getZOK() == 2 ? LernListLoaded : Lernen_ZOK13.LernListLoaded;
-        ShellParts.resetSatz = static () =>
-        {
-            if (Zentrale.getZOK() == 2) setNextUebwort(null, "");
-            else Lernen_ZOK13.resetSatz();
-        };
-        ShellParts.learningScreen = static () => Zentrale.getZOK() == 2
-            ? INSTANCE is { isDestroyed: false } l ? l.gameObject : null
-            : Lernen_ZOK13.INSTANCE is { isDestroyed: false } z ? z.gameObject : null;
-        // Only a word answered right in variants 1 and 3 locks the answer line; variant 2 takes word after word.
-        Edit3DText_Uebwort.isLocked = static () => Zentrale.getZOK() != 2 && Lernen_ZOK13.success;
         DataHooks.resetWortLists = static () =>
         {
             Lernen_ZOK13.ResetWortList();

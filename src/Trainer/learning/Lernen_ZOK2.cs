@@ -107,7 +107,6 @@ public partial class Lernen_ZOK2 : Component
     protected override void Awake()
     {
         INSTANCE = this;
-        InstallHooks();
         wortFeld = Wort as IAntwortfeld ?? (Wort?.GetComponent<Editable3dText>() is { } line ? new Antwortfeld(line, null) : null);
         treeButtons.Clear();
         treeHomes.Clear();
@@ -396,7 +395,7 @@ public partial class Lernen_ZOK2 : Component
     /// <summary>Checks a typed word against the open family.</summary>
     public static void checkResult(string text)
     {
-        Lernen_ZOK13.addAutobackupCandidate();
+        Data.Data.addAutobackupCandidate(Data.Data.currUser);
         text = (text ?? "").Trim();
         if (text.Length == 0 || currUebWort is not { } family || currLernbaum is null) return;
         var ok = family.getSuccess(text);

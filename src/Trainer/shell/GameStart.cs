@@ -13,7 +13,8 @@ public static class GameStart
     public static void Start(int? variant, string dataFolder, string? onlineArgs)
     {
         var engine = Engine.current ?? throw new InvalidOperationException("The engine must run before the game starts.");
-        ShellScriptSteps.Register();
+        // The parts are composed before anything runs; without them the start fails here, naming what is missing.
+        _ = Parts.Current;
         if (!string.IsNullOrEmpty(dataFolder)) Application.persistentDataPath = Path.GetFullPath(dataFolder);
         FileSystem.CreateDirectory(Application.persistentDataPath);
         // What a write or an import cut short by a crash left behind is never read; it goes before anything else runs.

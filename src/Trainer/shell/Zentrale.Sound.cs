@@ -144,13 +144,13 @@ public sealed partial class Zentrale
     // ---- message panel ----
 
     public static void showInfo(int helpMatInd, string message, string inset, bool showOK) =>
-        ShellParts.showInfo(helpMatInd, message, string.IsNullOrEmpty(inset) ? [] : [inset], showOK);
+        Parts.Messages.Show(helpMatInd, message, string.IsNullOrEmpty(inset) ? [] : [inset], showOK);
 
     public static void showInfo(int helpMatInd, string message, string[] insets, bool showOK) =>
-        ShellParts.showInfo(helpMatInd, message, insets, showOK);
+        Parts.Messages.Show(helpMatInd, message, insets, showOK);
 
-    public static void hideInfo() => ShellParts.hideInfo();
+    public static void hideInfo() => Parts.Messages.Hide();
 
     public static void showYes_No_Cancel(int helpmatInd, string secFkt, string inset) =>
-        ShellParts.showYesNoCancel(helpmatInd, secFkt, inset);
+        Parts.Messages.AskYesNoCancel(helpmatInd, secFkt, inset);
 }

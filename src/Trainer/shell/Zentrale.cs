@@ -152,8 +152,8 @@ public sealed partial class Zentrale : Component
         set
         {
             guiActive = value;
-            if (value) ShellParts.showInfo(-1, "", [], false);
-            else ShellParts.hideInfo();
+            if (value) Parts.Messages.Show(-1, "", [], false);
+            else Parts.Messages.Hide();
         }
     }
 
@@ -271,10 +271,9 @@ public sealed partial class Zentrale : Component
 
         setTexte();
         if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
-        ShellParts.attachAnimations(gameObject);
         clickSound = SoundResources.builtIn(ConvertSoundName("sounds/klick"));
         yield return new WaitForSeconds(1f);
-        if (getZOK() is 1 or 3) ShellParts.mascotGreet();
+        if (getZOK() is 1 or 3) Parts.Mascot.Greet();
         pixRect = default;
         startDone = true;
     }
@@ -375,7 +374,7 @@ public sealed partial class Zentrale : Component
     /// <summary>Prepares the player menu and sets the login texts from the info texts.</summary>
     private void setTexte()
     {
-        ShellParts.playerMenuInitialize();
+        Parts.Menus.PlayerMenuInitialize();
         if (ZOK_SCOOL)
         {
             transform.localPosition = Vector3.Zero;
