@@ -40,9 +40,9 @@ public sealed class PracticePart : IPractice
 
     public void ShowWordListZok2() => Lernen_ZOK2.ShowResult = true;
 
-    public void ReceiveWordListZok2(object? sender, StringArrayArgs args) => Lernen_ZOK2.InitWortList(sender, args);
+    public StringArrayHandler WordListReceiverZok2 => Lernen_ZOK2.InitWortList;
 
-    public void ReceiveWordList(object? sender, StringArrayArgs args) => Lernen_ZOK13.InitWortList(sender, args);
+    public StringArrayHandler WordListReceiver => Lernen_ZOK13.InitWortList;
 
     // Only a word answered right in variants 1 and 3 locks the answer line; variant 2 takes word after word.
     public bool AnswerLocked => !WordForest && Lernen_ZOK13.success;

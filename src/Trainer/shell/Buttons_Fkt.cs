@@ -264,10 +264,10 @@ public class Buttons_Fkt : OverButton
     {
         if (Zentrale.getZOK() == 2)
         {
-            Data.Data.setWortList([0, n], Parts.Practice.ReceiveWordListZok2, false);
+            Data.Data.setWortList([0, n], Parts.Practice.WordListReceiverZok2, false);
             return;
         }
-        Data.StringArrayHandler handler = Parts.Practice.ReceiveWordList;
+        var handler = Parts.Practice.WordListReceiver;
         var selection = Data.Data.Int2Array(n);
         if (Data.Data.getWortschatzFolderName(selection[1]) == Data.Data.PrivateWSDescr
             && Data.Data.getWortschatzName(selection) == Data.Data.NeuerPrivaterWortschatz)

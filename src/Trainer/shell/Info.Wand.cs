@@ -69,7 +69,7 @@ public sealed partial class Info
                 entries.Add(w.getSatz(null, zok == 1 ? 35 : 14, true));
                 w.categorie = 7;
             }
-            if (L == 6 && Data.Data.currAuswahl is { } sel) Data.Data.setWortList(sel, Parts.Practice.ReceiveWordList, false);
+            if (L == 6 && Data.Data.currAuswahl is { } sel) Data.Data.setWortList(sel, Parts.Practice.WordListReceiver, false);
         }
         for (var i = 0; i < entries.Count; i++)
         {

@@ -99,11 +99,11 @@ public interface IPractice
 
     void ShowWordListZok2();
 
-    /// <summary>Receiver of a word list of variant 2.</summary>
-    void ReceiveWordListZok2(object? sender, StringArrayArgs args);
+    /// <summary>Receiver of a word list of variant 2 (the data layer knows a practice load by its receiver).</summary>
+    StringArrayHandler WordListReceiverZok2 { get; }
 
     /// <summary>Receiver of a word list of variants 1 and 3.</summary>
-    void ReceiveWordList(object? sender, StringArrayArgs args);
+    StringArrayHandler WordListReceiver { get; }
 
     /// <summary>Whether the answer line takes no more input (a word of variants 1 and 3 answered right).</summary>
     bool AnswerLocked { get; }

@@ -22,7 +22,6 @@ public sealed class LayerTests
     private static readonly string[] KnownUpwardCalls =
     [
         "Trainer.Data.Data",
-        "Trainer.Data.DataHooks",
         "Trainer.Storage.IO",
         "Trainer.Storage.OnlineStorage",
     ];

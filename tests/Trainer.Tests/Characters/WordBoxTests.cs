@@ -1,5 +1,6 @@
 using Trainer.Learning;
 using Trainer.Platform;
+using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Characters;
@@ -26,7 +27,7 @@ public sealed class WordBoxTests : IDisposable
         Host.firstDayText = static () => "";
         variante = static () => 1;
         Kiste_ZOK1.showCastle = () => events.Add("castle");
-        Kiste_ZOK1.pferdInsSchloss = ready => events.Add("arrival " + ready);
+        TestParts.Replace<ICastle>((nameof(ICastle.HorseIntoCastle), (bool ready) => events.Add("arrival " + ready)));
         new GameObject("Lernbereich").AddComponent<Lernen_ZOK13>();
         boxes = [.. Enumerable.Range(0, 7).Select(static i => Resources.Instantiate("Prefabs/Characters/Kiste_" + i)!.GetComponent<Kiste_ZOK1>()!)];
         affe = Resources.Instantiate("Prefabs/Characters/Affe")!.GetComponentInChildren<Affe_ZOK1>()!;

@@ -1,4 +1,5 @@
 using Trainer.Platform;
+using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Learning;
@@ -6,7 +7,7 @@ namespace Trainer.Tests.Learning;
 /// <summary>The per-word dialogue: answering, retyping after a mistake, peeking, moving on.</summary>
 public sealed class PracticeFlowTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine;
     private readonly FakeField field;
     private readonly List<string> saved = [];
     private int durchgang = -1;
@@ -25,6 +26,8 @@ public sealed class PracticeFlowTests : IDisposable
 
     public PracticeFlowTests()
     {
+        GameState.ResetAll();
+        engine = new Engine();
         Clock.Current = new ManualClock(new DateTime(2026, 3, 2));
         GameRandom.Seed = 3;
         Host.firstDayText = () => "03/02/2026 00:00:00";
@@ -57,10 +60,7 @@ public sealed class PracticeFlowTests : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        Host.Reset();
-        Clock.Reset();
-        variante = static () => Trainer.Shell.Zentrale.getZOK();
-        _uebWort = null;
+        GameState.ResetAll();
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Trainer.Platform;
+using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Learning;
@@ -14,6 +15,7 @@ public sealed class SchedulerModelTests : IDisposable
 
     public SchedulerModelTests()
     {
+        GameState.ResetAll();
         Clock.Current = new ManualClock(Day0);
         GameRandom.Seed = 7;
         record.Install();
@@ -22,9 +24,7 @@ public sealed class SchedulerModelTests : IDisposable
 
     public void Dispose()
     {
-        Clock.Reset();
-        FakeRecord.Uninstall();
-        Lernmodus = 0;
+        GameState.ResetAll();
     }
 
     private static string[] TwelveWords() =>
@@ -220,7 +220,5 @@ public sealed class SchedulerModelTests : IDisposable
             Host.setNextReadyDateAction = d => nextReady = Clock.Today.AddDays(d);
             Host.checkSchlossBtAction = right => { if (right) points++; };
         }
-
-        public static void Uninstall() => Host.Reset();
     }
 }

@@ -4,7 +4,7 @@ namespace Trainer.Tests.Learning;
 
 public sealed class SentenceSplitTests : IDisposable
 {
-    public void Dispose() => Host.isSwizzFunc = () => false;
+    public void Dispose() => Trainer.Shell.GameState.ResetAll();
 
     private static uebwort Word(string wort, string satz) => new($"s\t{wort}\t{satz}");
 

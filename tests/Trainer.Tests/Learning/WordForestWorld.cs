@@ -15,7 +15,7 @@ namespace Trainer.Tests.Learning;
 /// </summary>
 public sealed class WordForestWorld : IDisposable
 {
-    public readonly Engine engine = new();
+    public readonly Engine engine;
     public readonly ManualClock clock = new(new DateTime(2026, 3, 2));
     public readonly List<string[]> saves = [];
     public readonly List<(string key, string inset)> messages = [];
@@ -41,10 +41,11 @@ public sealed class WordForestWorld : IDisposable
 
     public WordForestWorld()
     {
+        GameState.ResetAll();
+        engine = new Engine();
         Clock.Current = clock;
         GameRandom.InitState(5);
         Resources.root = Path.Combine(SpineWorld.RepoRoot, "assets");
-        Lernen_ZOK2.ResetGlobals();
         Host.saveWortlistAction = (list, _) => saves.Add([.. list.Select(static w => w.getContentAsString())]);
         Host.readyTreesFunc = (inc, all) => { readyTrees.Add((inc, all)); return inc; };
         Host.increaseWorteImSchlossAction = () => castleWords++;
@@ -148,14 +149,6 @@ public sealed class WordForestWorld : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        Lernen_ZOK2.ResetGlobals();
-        Scheiben_Steine.showInfo = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
-        ShellParts.Reset();
-        FktHooks.Reset();
-        DataHooks.Reset();
-        Edit3DText_Uebwort.ResetHooks();
-        GameModules.InstallAll();
-        Resources.Reset();
-        Clock.Reset();
+        GameState.ResetAll();
     }
 }

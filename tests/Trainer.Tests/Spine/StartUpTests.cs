@@ -18,11 +18,11 @@ public sealed class StartUpTests : IDisposable
 
     private void StartGame(int variant)
     {
-        ShellParts.PlayerMenuReceiver = (s, a) =>
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, Trainer.Data.StringArrayArgs _) =>
         {
             reachedLogin++;
             Login.setLoginState(0);
-        };
+        }));
         world.BuildMainScene(variant);
         world.StepUntil(() => reachedLogin > 0 && world.zentrale!.startSequenceDone, 300);
     }
