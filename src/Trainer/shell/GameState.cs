@@ -55,6 +55,8 @@ public static class GameState
         IO.Reset();
         TextResources.Reset();
         Connectivity.Reset();
+        EncryptionHelper.secretKey = EncryptionHelper.DefaultSecretKey;
+        GameSettings.current = new GameSettings();
     }
 
     private static void ResetShell()
