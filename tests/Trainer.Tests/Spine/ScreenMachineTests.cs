@@ -162,9 +162,12 @@ public sealed class ScreenMachineTests : IDisposable
     public void Practice_run_of_variant_1_greets_and_unblocks_after_its_waits()
     {
         var steps = new List<string?>();
-        TestParts.Replace<IPractice>(
-            (nameof(IPractice.LernListLoaded), () => true),
-            (nameof(IPractice.Init), (string? m) => { steps.Add(m); return true; }));
+        bool Init(string? m)
+        {
+            steps.Add(m);
+            return true;
+        }
+        TestParts.Replace<IPractice>((nameof(IPractice.LernListLoaded), () => true), (nameof(IPractice.Init), Init));
         Run(1, "0 2 3");
         world.Frames(1);
         Assert.Equal(["init"], steps);

@@ -18,11 +18,12 @@ public sealed class StartUpTests : IDisposable
 
     private void StartGame(int variant)
     {
-        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, Trainer.Data.StringArrayArgs _) =>
+        void Receive(object? sender, Trainer.Data.StringArrayArgs args)
         {
             reachedLogin++;
             Login.setLoginState(0);
-        }));
+        }
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), Receive));
         world.BuildMainScene(variant);
         world.StepUntil(() => reachedLogin > 0 && world.zentrale!.startSequenceDone, 300);
     }
