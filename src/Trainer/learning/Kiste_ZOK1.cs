@@ -211,7 +211,7 @@ public sealed class Kiste_ZOK1 : Component
     {
         if (!isActiveAndEnabled) return;
         if (talking is not null) StopCoroutine(talking);
-        talking = StartCoroutine(co_pferdInsSchloss(Lernen_ZOK13.isReady() || Lernen_ZOK13.Host.getDurchgang() == 1));
+        talking = StartCoroutine(co_pferdInsSchloss(Lernen_ZOK13.isReady() || Parts.Scheduler.Durchgang == 1));
     }
 
     private float PlayClip(int number) =>
@@ -235,7 +235,7 @@ public sealed class Kiste_ZOK1 : Component
         yield return new WaitForSeconds(d / 2);
         tier?.StartTAnim(TierAnsage, 4, -1, -1f, true);
         if (text is not null) text.color = Color.black;
-        var learned = Lernen_ZOK13.isReady() || Lernen_ZOK13.Host.getDurchgang() == 1;
+        var learned = Lernen_ZOK13.isReady() || Parts.Scheduler.Durchgang == 1;
         var l = PlayClip(learned ? 34 : wortcount > 0 ? 4 : 5);
         if (l > 0) yield return new WaitForSeconds(l);
         if (text is not null) text.color = textColor;

@@ -52,7 +52,6 @@ public partial class Lernen_ZOK13
         wortlistFilepath = "";
         currLines = [];
         LernListLoaded = false;
-        Host.Reset();
     }
 
     public static Kiste_ZOK1? Kiste(int i) => i >= 0 && i < G1_Kisten.Count ? G1_Kisten[i] : null;

@@ -219,14 +219,14 @@ public partial class Lernen_ZOK13 : Component
                 Zentrale.showInfo(0, "ready_for_x_days", mindaysFromAccess.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
                 return false;
             }
-            var p = Host.getDurchgang();
+            var p = Parts.Scheduler.Durchgang;
             if (p > 2)
             {
                 Login.setLoginState(-1);
                 Zentrale.playSoundfromResources("sounds/Tiere/affe/affe34");
                 return false;
             }
-            Host.setDurchgang(p + 1);
+            Parts.Scheduler.SetDurchgang(p + 1);
             if (getNextUebwort() is not null) return Init("init");
         }
         return false;
@@ -308,7 +308,7 @@ public partial class Lernen_ZOK13 : Component
             Show(wortFeld?.gameObject, false);
             if (variante() == 1) ersteKisteKlicken();
             else Login.setLoginState(51);
-            Host.setDurchgang(Host.getDurchgang() + 1);
+            Parts.Scheduler.SetDurchgang(Parts.Scheduler.Durchgang + 1);
         }
         else
         {

@@ -21,7 +21,9 @@ public static class CompositionRoot
         Rewards: new RewardsPart(),
         Help: new HelpPart(),
         Dialogs: new DialogsPart(),
-        Editor: new VocabularyEditorPart());
+        Editor: new VocabularyEditorPart(),
+        Scheduler: new SchedulerHost(),
+        WordForest: new WordForestHost());
 
     /// <summary>Composes the game from <paramref name="parts"/> (the game's own when null); a missing part fails here.</summary>
     public static void Compose(PartSet? parts = null)

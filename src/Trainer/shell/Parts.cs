@@ -237,7 +237,9 @@ public sealed record PartSet(
     IRewards Rewards,
     IHelp Help,
     IDialogs Dialogs,
-    IVocabularyEditor Editor);
+    IVocabularyEditor Editor,
+    Learning.ISchedulerHost Scheduler,
+    Learning.IWordForestHost WordForest);
 
 /// <summary>A part of the game was not handed over when the game was put together.</summary>
 public sealed class MissingPartException(string part)
@@ -263,6 +265,8 @@ public static class Parts
     public static IHelp Help => Current.Help;
     public static IDialogs Dialogs => Current.Dialogs;
     public static IVocabularyEditor Editor => Current.Editor;
+    public static Learning.ISchedulerHost Scheduler => Current.Scheduler;
+    public static Learning.IWordForestHost WordForest => Current.WordForest;
 
     /// <summary>The whole set; fails while nothing is composed.</summary>
     public static PartSet Current => current ?? throw new MissingPartException("alle Teile");

@@ -17,14 +17,19 @@ public sealed class WordBoxTests : IDisposable
     public WordBoxTests()
     {
         Clock.Current = new ManualClock(new DateTime(2026, 3, 2));
-        Host.saveWortlistAction = (_, _) => events.Add("save");
-        Host.getDurchgangFunc = () => durchgang;
-        Host.setDurchgangAction = n => durchgang = n;
-        Host.rightOnFirstAction = static () => { };
-        Host.increaseWorteImSchlossAction = static () => { };
-        Host.setNextReadyDateAction = static _ => { };
-        Host.checkSchlossBtAction = static _ => { };
-        Host.firstDayText = static () => "";
+        TestParts.Replace<ISchedulerHost>(
+            (nameof(ISchedulerHost.SaveWortlist), (List<uebwort> _, string _) => events.Add("save")),
+            (nameof(ISchedulerHost.Durchgang), () => durchgang),
+            (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
+            (nameof(ISchedulerHost.RightOnFirst), static () => { }
+        ),
+            (nameof(ISchedulerHost.IncreaseWorteImSchloss), static () => { }
+        ),
+            (nameof(ISchedulerHost.SetNextReadyDate), static (int _) => { }
+        ),
+            (nameof(ISchedulerHost.CheckSchlossBt), static (bool _) => { }
+        ),
+            (nameof(ISchedulerHost.FirstDayText), static () => ""));
         variante = static () => 1;
         Kiste_ZOK1.showCastle = () => events.Add("castle");
         TestParts.Replace<ICastle>((nameof(ICastle.HorseIntoCastle), (bool ready) => events.Add("arrival " + ready)));

@@ -1,3 +1,4 @@
+using Trainer.Learning;
 using Trainer.Platform;
 using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
@@ -30,14 +31,20 @@ public sealed class PracticeFlowTests : IDisposable
         engine = new Engine();
         Clock.Current = new ManualClock(new DateTime(2026, 3, 2));
         GameRandom.Seed = 3;
-        Host.firstDayText = () => "03/02/2026 00:00:00";
-        Host.saveWortlistAction = (list, _) => { saved.Clear(); saved.AddRange(list.Select(w => w.getContentAsString())); };
-        Host.getDurchgangFunc = () => durchgang;
-        Host.setDurchgangAction = n => durchgang = n;
-        Host.rightOnFirstAction = () => { };
-        Host.increaseWorteImSchlossAction = () => { };
-        Host.setNextReadyDateAction = _ => { };
-        Host.checkSchlossBtAction = _ => { };
+        TestParts.Replace<ISchedulerHost>(
+            (nameof(ISchedulerHost.FirstDayText), () => "03/02/2026 00:00:00"),
+            (nameof(ISchedulerHost.SaveWortlist), (List<uebwort> list, string _) => { saved.Clear(); saved.AddRange(list.Select(w => w.getContentAsString())); }
+        ),
+            (nameof(ISchedulerHost.Durchgang), () => durchgang),
+            (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
+            (nameof(ISchedulerHost.RightOnFirst), () => { }
+        ),
+            (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => { }
+        ),
+            (nameof(ISchedulerHost.SetNextReadyDate), (int _) => { }
+        ),
+            (nameof(ISchedulerHost.CheckSchlossBt), (bool _) => { }
+        ));
         variante = () => 3;
         var area = new GameObject("Lernbereich");
         area.SetActive(false);

@@ -4,7 +4,6 @@ using Trainer.Learning;
 using Trainer.Platform;
 using Trainer.Shell;
 using Trainer.Tests.Spine;
-using Host = Trainer.Learning.Lernen_ZOK2.Host;
 
 namespace Trainer.Tests.Learning;
 
@@ -46,19 +45,24 @@ public sealed class WordForestWorld : IDisposable
         Clock.Current = clock;
         GameRandom.InitState(5);
         Resources.root = Path.Combine(SpineWorld.RepoRoot, "assets");
-        Host.saveWortlistAction = (list, _) => saves.Add([.. list.Select(static w => w.getContentAsString())]);
-        Host.readyTreesFunc = (inc, all) => { readyTrees.Add((inc, all)); return inc; };
-        Host.increaseWorteImSchlossAction = () => castleWords++;
-        Host.checkSchlossBtAction = points.Add;
-        Host.showInfoAction = (_, k, i) => messages.Add((k, i));
-        Host.hideInfoAction = () => { };
-        Host.setToolsAction = _ => { };
-        Host.setStatenameAction = _ => { };
-        Host.keyboardAction = _ => { };
-        Host.keyboardShownFunc = () => keyboardShown;
-        Host.animalAction = (a, s) => animal.Add((a, s));
-        Host.setLoginStateAction = states.Add;
-        Scheiben_Steine.showInfo = (_, k, i) => messages.Add((k, i));
+        TestParts.Replace<IWordForestHost>(
+            (nameof(IWordForestHost.SaveWortlist), (List<Uebwort_ZOK2> list, string _) => saves.Add([.. list.Select(static w => w.getContentAsString())])),
+            (nameof(IWordForestHost.ReadyTrees), (int inc, int all) => { readyTrees.Add((inc, all)); return inc; }
+        ),
+            (nameof(IWordForestHost.IncreaseWorteImSchloss), () => castleWords++),
+            (nameof(IWordForestHost.CheckSchlossBt), points.Add),
+            (nameof(IWordForestHost.ShowInfo), (int _, string k, string i) => messages.Add((k, i))),
+            (nameof(IWordForestHost.HideInfo), () => { }
+        ),
+            (nameof(IWordForestHost.SetTools), (int[] _) => { }
+        ),
+            (nameof(IWordForestHost.SetStatename), (string _) => { }
+        ),
+            (nameof(IWordForestHost.Keyboard), (bool _) => { }
+        ),
+            (nameof(IWordForestHost.KeyboardShown), () => keyboardShown),
+            (nameof(IWordForestHost.Animal), (Tiere_ZOK2.anims a, Tiere_ZOK2.sounds s) => animal.Add((a, s))),
+            (nameof(IWordForestHost.SetLoginState), states.Add));
 
         var area = new GameObject("Lernbereich");
         area.SetActive(false);
