@@ -4,8 +4,6 @@ using Trainer.Platform;
 
 namespace Trainer.Shell;
 
-using Trainer.Data;
-
 public sealed partial class Zentrale
 {
     /// <summary>
@@ -80,13 +78,7 @@ public sealed partial class Zentrale
         if (random > 1)
             soundfilename += (NextRandomVariant(soundfilename, random) + 1).ToString(CultureInfo.InvariantCulture);
         lastSoundName = soundfilename;
-        SoundResources.unloadArchive();
         var clip = SoundResources.builtIn(soundfilename);
-        if (clip is null)
-        {
-            var folder = ZOK_SCOOL ? Directory.GetCurrentDirectory() + "/SoundSymbols/" : Data.SoundDataPath;
-            clip = SoundResources.fromArchive(folder, soundfilename);
-        }
         if (clip is null)
         {
             soundLength = -1f;

@@ -76,10 +76,8 @@ public sealed partial class Zentrale : Component
     /// <summary>The login texts as set from the info texts, by the index of <see cref="texte"/>.</summary>
     public static readonly string[] loginTexte = new string[5];
 
-    /// <summary>Writes a text into a text mesh object; installed with the text meshes.</summary>
-    public static Action<GameObject, string> setText = SetTextMesh;
-
-    private static void SetTextMesh(GameObject go, string text)
+    /// <summary>Writes a text into the text mesh of an object or of its children.</summary>
+    public static void setText(GameObject go, string text)
     {
         var mesh = go.GetComponent<TextMesh>() ?? go.GetComponentInChildren<TextMesh>(true);
         if (mesh is not null) mesh.text = text;
@@ -185,7 +183,6 @@ public sealed partial class Zentrale : Component
         autobackupCandidates = [];
         currLernMenue = LernMenues.None;
         Array.Clear(loginTexte);
-        setText = SetTextMesh;
         pendingOnlineArgs = null;
     }
 
