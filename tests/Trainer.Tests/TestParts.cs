@@ -9,6 +9,11 @@ namespace Trainer.Tests;
 /// </summary>
 public static class TestParts
 {
+    /// <summary>What a replaced member does when it only has to do nothing.</summary>
+    public static void Nothing()
+    {
+    }
+
     /// <summary>Every message shown is also handed to <paramref name="listener"/>.</summary>
     public static void ListenToMessages(Action<int, string, string[], bool> listener) =>
         Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, listener) });

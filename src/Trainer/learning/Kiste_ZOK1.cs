@@ -38,9 +38,6 @@ public sealed class Kiste_ZOK1 : Component
     /// <summary>While true the animal makes no random movements.</summary>
     public bool NoRandomAnim;
 
-    /// <summary>Switches to the castle screen.</summary>
-    public static Action showCastle = static () => Login.setLoginState(6);
-
     private Color textColor = Color.black;
     private Vector3 tierRest;
     private bool risen;
@@ -258,7 +255,7 @@ public sealed class Kiste_ZOK1 : Component
         Close();
         var d = tier?.StartAnim(TierAnsage, -1f, false, true) ?? 0;
         if (d > 0) yield return new WaitForSeconds(d);
-        showCastle();
+        Parts.Castle.Open();
         var back = tier?.StartTAnim(TierAnsage, 4, 0, -1f, false) ?? 0;
         Parts.Castle.HorseIntoCastle(ready);
         talking = null;

@@ -88,6 +88,8 @@ public sealed class CastlePart : ICastle
     public bool MenuHasEntries => !Schloss_ZOK13.isEmpty;
 
     public void WallAddNewWords() => Schloss_ZOK3_Wand.addWS();
+
+    public void Open() => Login.setLoginState(6);
 }
 
 /// <summary>

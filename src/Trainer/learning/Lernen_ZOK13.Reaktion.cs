@@ -1,6 +1,5 @@
 using System.Collections;
 using Trainer.Platform;
-using Trainer.Shell;
 
 namespace Trainer.Learning;
 
@@ -36,7 +35,6 @@ public partial class Lernen_ZOK13
         success = false;
         lastResult = "";
         TollCounter = 0;
-        variante = static () => Zentrale.getZOK();
         G1_Kisten.Clear();
         countsFollowReaction = false;
         onCountsChanged = null;

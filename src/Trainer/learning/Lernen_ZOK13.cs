@@ -83,9 +83,6 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Variant-1 praise counter; lives for the whole run of the application.</summary>
     public static int TollCounter;
 
-    /// <summary>The variant the practice runs in (1 or 3).</summary>
-    public static Func<int> variante = static () => Zentrale.getZOK();
-
     /// <summary>Variant 1: the boxes open ("start") or close (any other welcome); without boxes nothing opens.</summary>
     public static void kistenOeffnen(bool start)
     {
@@ -191,9 +188,9 @@ public partial class Lernen_ZOK13 : Component
                 Show(SentenceBlock, true);
                 Show(wortFeld?.gameObject, true);
                 nextWort(true);
-                if (variante() == 1) INSTANCE?.Invoke(inv_RandomAnim, 4f);
+                if (Parts.Scheduler.Variant == 1) INSTANCE?.Invoke(inv_RandomAnim, 4f);
             }
-            else if (variante() == 1)
+            else if (Parts.Scheduler.Variant == 1)
             {
                 kistenOeffnen(welcome == "start");
                 if (welcome != "start") INSTANCE?.CancelInvoke(inv_RandomAnim);
@@ -306,7 +303,7 @@ public partial class Lernen_ZOK13 : Component
         {
             Show(SentenceBlock, false);
             Show(wortFeld?.gameObject, false);
-            if (variante() == 1) ersteKisteKlicken();
+            if (Parts.Scheduler.Variant == 1) ersteKisteKlicken();
             else Login.setLoginState(51);
             Parts.Scheduler.SetDurchgang(Parts.Scheduler.Durchgang + 1);
         }
@@ -314,7 +311,7 @@ public partial class Lernen_ZOK13 : Component
         {
             Login.setLoginState(-1);
             Zentrale.showInfo(0, "ready_for_today", mindaysFromAccess.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
-            if (variante() == 1) Parts.Mascot.Play("Sprechen", "LB_ReadyForToday");
+            if (Parts.Scheduler.Variant == 1) Parts.Mascot.Play("Sprechen", "LB_ReadyForToday");
         }
     }
 
@@ -510,7 +507,7 @@ public partial class Lernen_ZOK13 : Component
     private static void StartReaction(int old, int neu, uebwort word)
     {
         if (INSTANCE is null || !INSTANCE.isActiveAndEnabled || _uebWort is null) return;
-        if (variante() == 3) INSTANCE.StartCoroutine(co_karteikarte(old, neu));
+        if (Parts.Scheduler.Variant == 3) INSTANCE.StartCoroutine(co_karteikarte(old, neu));
         else if (HasKisten) INSTANCE.StartCoroutine(co_Reaktion_ZOK1(old, neu));
     }
 

@@ -30,6 +30,9 @@ public interface ISchedulerHost
 
     /// <summary>The sharp s as the variant's letters have it.</summary>
     string Eszett { get; }
+
+    /// <summary>The variant the practice runs in (1 or 3).</summary>
+    int Variant { get; }
 }
 
 /// <summary>What the word forest of variant 2 needs from the data layer, the screen machine, the panel, the keyboard and the animal.</summary>
@@ -83,6 +86,8 @@ public sealed class SchedulerHost : ISchedulerHost
     public bool IsSwizz => Login.isSwizz;
 
     public string Eszett => Data.Data.uml.Length > 3 ? Data.Data.uml[3] : "ß";
+
+    public int Variant => Zentrale.getZOK();
 }
 
 /// <summary>The word forest's needs answered by the data layer, the screen machine, the panel, the keyboard and the animal.</summary>

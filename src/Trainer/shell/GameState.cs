@@ -78,7 +78,6 @@ public static class GameState
         Tiere_ZOK2.currTier = "affe";
         AnimTexture.setInputBlock = static on => Zentrale.AnimationActive = on;
         Actor.mirrorInverted = static () => Zentrale.getZOK() == 1;
-        Kiste_ZOK1.showCastle = static () => Login.setLoginState(6);
     }
 
     private static void ResetAdmin()

@@ -151,6 +151,9 @@ public interface ICastle
 
     /// <summary>The parrot brings newly learned words to the wall.</summary>
     void WallAddNewWords();
+
+    /// <summary>The screen machine goes to the castle.</summary>
+    void Open();
 }
 
 /// <summary>The reward world and the points it is bought with.</summary>

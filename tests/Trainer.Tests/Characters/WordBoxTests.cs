@@ -21,18 +21,15 @@ public sealed class WordBoxTests : IDisposable
             (nameof(ISchedulerHost.SaveWortlist), (List<uebwort> _, string _) => events.Add("save")),
             (nameof(ISchedulerHost.Durchgang), () => durchgang),
             (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
-            (nameof(ISchedulerHost.RightOnFirst), static () => { }
-        ),
-            (nameof(ISchedulerHost.IncreaseWorteImSchloss), static () => { }
-        ),
-            (nameof(ISchedulerHost.SetNextReadyDate), static (int _) => { }
-        ),
-            (nameof(ISchedulerHost.CheckSchlossBt), static (bool _) => { }
-        ),
-            (nameof(ISchedulerHost.FirstDayText), static () => ""));
-        variante = static () => 1;
-        Kiste_ZOK1.showCastle = () => events.Add("castle");
-        TestParts.Replace<ICastle>((nameof(ICastle.HorseIntoCastle), (bool ready) => events.Add("arrival " + ready)));
+            (nameof(ISchedulerHost.RightOnFirst), TestParts.Nothing),
+            (nameof(ISchedulerHost.IncreaseWorteImSchloss), TestParts.Nothing),
+            (nameof(ISchedulerHost.SetNextReadyDate), static (int _) => TestParts.Nothing()),
+            (nameof(ISchedulerHost.CheckSchlossBt), static (bool _) => TestParts.Nothing()),
+            (nameof(ISchedulerHost.FirstDayText), static () => ""),
+            (nameof(ISchedulerHost.Variant), static () => 1));
+        TestParts.Replace<ICastle>(
+            (nameof(ICastle.Open), () => events.Add("castle")),
+            (nameof(ICastle.HorseIntoCastle), (bool ready) => events.Add("arrival " + ready)));
         new GameObject("Lernbereich").AddComponent<Lernen_ZOK13>();
         boxes = [.. Enumerable.Range(0, 7).Select(static i => Resources.Instantiate("Prefabs/Characters/Kiste_" + i)!.GetComponent<Kiste_ZOK1>()!)];
         affe = Resources.Instantiate("Prefabs/Characters/Affe")!.GetComponentInChildren<Affe_ZOK1>()!;

@@ -37,15 +37,11 @@ public sealed class PracticeFlowTests : IDisposable
         ),
             (nameof(ISchedulerHost.Durchgang), () => durchgang),
             (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
-            (nameof(ISchedulerHost.RightOnFirst), () => { }
-        ),
-            (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => { }
-        ),
-            (nameof(ISchedulerHost.SetNextReadyDate), (int _) => { }
-        ),
-            (nameof(ISchedulerHost.CheckSchlossBt), (bool _) => { }
-        ));
-        variante = () => 3;
+            (nameof(ISchedulerHost.RightOnFirst), () => TestParts.Nothing()),
+            (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => TestParts.Nothing()),
+            (nameof(ISchedulerHost.SetNextReadyDate), (int _) => TestParts.Nothing()),
+            (nameof(ISchedulerHost.CheckSchlossBt), (bool _) => TestParts.Nothing()));
+        TestParts.Replace<ISchedulerHost>((nameof(ISchedulerHost.Variant), () => 3));
         var area = new GameObject("Lernbereich");
         area.SetActive(false);
         var block = new GameObject("Satzblock", area.transform);

@@ -219,8 +219,7 @@ public sealed class SchedulerModelTests : IDisposable
                 (nameof(ISchedulerHost.Durchgang), () => durchgang),
                 (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
                 (nameof(ISchedulerHost.RightOnFirst), () => rightOnFirst++),
-                (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => { }
-            ),
+                (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => TestParts.Nothing()),
                 (nameof(ISchedulerHost.SetNextReadyDate), (int d) => nextReady = Clock.Today.AddDays(d)),
                 (nameof(ISchedulerHost.CheckSchlossBt), (bool right) => { if (right) points++; }
             ));

@@ -52,14 +52,10 @@ public sealed class WordForestWorld : IDisposable
             (nameof(IWordForestHost.IncreaseWorteImSchloss), () => castleWords++),
             (nameof(IWordForestHost.CheckSchlossBt), points.Add),
             (nameof(IWordForestHost.ShowInfo), (int _, string k, string i) => messages.Add((k, i))),
-            (nameof(IWordForestHost.HideInfo), () => { }
-        ),
-            (nameof(IWordForestHost.SetTools), (int[] _) => { }
-        ),
-            (nameof(IWordForestHost.SetStatename), (string _) => { }
-        ),
-            (nameof(IWordForestHost.Keyboard), (bool _) => { }
-        ),
+            (nameof(IWordForestHost.HideInfo), () => TestParts.Nothing()),
+            (nameof(IWordForestHost.SetTools), (int[] _) => TestParts.Nothing()),
+            (nameof(IWordForestHost.SetStatename), (string _) => TestParts.Nothing()),
+            (nameof(IWordForestHost.Keyboard), (bool _) => TestParts.Nothing()),
             (nameof(IWordForestHost.KeyboardShown), () => keyboardShown),
             (nameof(IWordForestHost.Animal), (Tiere_ZOK2.anims a, Tiere_ZOK2.sounds s) => animal.Add((a, s))),
             (nameof(IWordForestHost.SetLoginState), states.Add));
