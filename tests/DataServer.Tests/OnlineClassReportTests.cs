@@ -89,7 +89,7 @@ public sealed class OnlineClassReportTests : IAsyncLifetime
         while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Rechtschreibtrainer.sln"))) repo = repo.Parent;
         using var host = new GameHost(folder, resourceRoot: Path.Combine(repo!.FullName, "assets"));
         var messages = new List<string>();
-        ShellParts.showInfo = (_, m, _, _) => messages.Add(m);
+        Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
         GameStart.Start(1, host.dataFolder, "|x|konto1|0|Klasse 2b||0");
         OnlineStorage.Install(GameSettings.current);
         void RunUntil(Func<bool> condition)

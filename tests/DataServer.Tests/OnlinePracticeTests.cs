@@ -27,7 +27,7 @@ public sealed class OnlinePracticeTests : IAsyncLifetime
         server = await ServerHost.StartAsync();
         OnlineWorld.ResetAll();
         host = new GameHost(resourceRoot: Path.Combine(RepoRoot, "assets"));
-        ShellParts.showInfo = (_, m, _, _) => messages.Add(m);
+        Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
         Connectivity.probe = _ => NetworkReach.LocalNetwork;
         File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
             $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}" }""");

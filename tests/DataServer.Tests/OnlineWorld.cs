@@ -21,7 +21,7 @@ public sealed class OnlineWorld : IDisposable
         ResetAll();
         engine = new Engine();
         Application.platform = RuntimePlatform.Headless;
-        ShellParts.showInfo = (_, m, _, _) => messages.Add(m);
+        Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
         Connectivity.probe = _ => reach;
         Zentrale.ZOK_ONLINE = true;
         Data.commonDataPath = dataUrl;
@@ -81,23 +81,7 @@ public sealed class OnlineWorld : IDisposable
         return IO.php_result;
     }
 
-    public static void ResetAll()
-    {
-        Engine.current?.Shutdown();
-        Data.Reset();
-        IO.Reset();
-        Login.Reset();
-        Zentrale.ResetGlobals();
-        ShellParts.Reset();
-        SoundResources.Reset();
-        TextResources.Reset();
-        Resources.Reset();
-        Application.Reset();
-        Audio.Reset();
-        Clock.Reset();
-        Connectivity.Reset();
-        EncryptionHelper.secretKey = EncryptionHelper.DefaultSecretKey;
-    }
+    public static void ResetAll() => GameState.ResetAll();
 
     public void Dispose()
     {

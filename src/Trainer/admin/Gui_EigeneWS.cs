@@ -70,7 +70,7 @@ public static class Gui_EigeneWS
         if (menuBox is not null && isLocalOnly != localOnly) menuBox = null;
         if (menuBox is not null) return;
         lernModes = new Dictionary<string, bool>(StringComparer.Ordinal);
-        EigeneWSHooks.lernModes = lernModes;
+        EigeneWSAnzeige.lernModes = lernModes;
         isLocalOnly = localOnly;
         eWS = new IndexMap();
         var box = new Gui_Listbox2(OwnRect(), eWS, localOnly ? Data.Data.PrivateWSDescr : Data.Data.EigeneWSDescr);
@@ -181,7 +181,7 @@ public static class Gui_EigeneWS
         if (menuBox is null) return;
         eWS = menuBox.getInternContent();
         lernModes = menuBox.getInternLernmodes();
-        EigeneWSHooks.lernModes = lernModes;
+        EigeneWSAnzeige.lernModes = lernModes;
     }
 
     /// <summary>Back without "Übernehmen": the box shows the working state again.</summary>
@@ -201,33 +201,11 @@ public static class Gui_EigeneWS
         if (ReferenceEquals(DataHooks.eigeneWSHandler, (StringArrayHandler)InitEigenWSList)) DataHooks.eigeneWSHandler = null;
     }
 
-    /// <summary>Connects the editor to the list boxes and the settings dialog, and the two commands to the editor's own window.</summary>
-#pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => Shell.GameModules.Register(Verbinde);
-
+    /// <summary>The editor's marker of short-term vocabularies goes to the list boxes, and its script steps are registered.</summary>
     internal static void Verbinde()
     {
-        EigeneWSHooks.init = static () => Init(false, true);
-        EigeneWSHooks.neuerWortschatz = NeuerWortschatz;
-        EigeneWSHooks.eigeneBox = static () => menuBox;
-        EigeneWSHooks.alleBox = static () => wortBox;
-        EigeneWSHooks.setTemplist = SetTemplist;
-        EigeneWSHooks.saveData = saveData;
-        EigeneWSHooks.reInitEigenWSList = ReInitEigenWSList;
-        EigeneWSHooks.dropBoxes = DropBoxes;
-        EigeneWSHooks.lernmode2Indicator = lernmode2Indicator;
-        // The commands open the editor's own window unless the settings dialog has taken them.
-        if (DeclaredBy(Shell.FktHooks.eigeneWS, typeof(Shell.FktHooks))) Shell.FktHooks.eigeneWS = Gui_EigeneWSDialog.Open;
+        EigeneWSAnzeige.lernmode2Indicator = lernmode2Indicator;
         Gui_EigeneWSScriptSteps.Register();
-    }
-
-    private static bool DeclaredBy(Delegate d, Type owner)
-    {
-        for (var t = d.Method.DeclaringType; t is not null; t = t.DeclaringType)
-            if (t == owner) return true;
-        return false;
     }
 
     /// <summary>Back to no editor state (tests).</summary>

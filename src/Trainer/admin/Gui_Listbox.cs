@@ -79,7 +79,7 @@ public abstract class Gui_Listbox
             {
                 modes.Clear();
                 foreach (var k in content_hold.Keys)
-                    modes[k] = EigeneWSHooks.lernModes.TryGetValue(k, out var m) && m;
+                    modes[k] = EigeneWSAnzeige.lernModes.TryGetValue(k, out var m) && m;
             }
         }
         if (sorted)
@@ -148,7 +148,7 @@ public abstract class Gui_Listbox
         else if (doAdd && !content_hold.ContainsKey(key))
         {
             content_hold[key] = [];
-            modes[key] = EigeneWSHooks.lernModes.TryGetValue(key, out var m) && m;
+            modes[key] = EigeneWSAnzeige.lernModes.TryGetValue(key, out var m) && m;
         }
         Rebuild(modes);
         lastToggle = selected is null ? -1 : Array.IndexOf(stringArray, selected);

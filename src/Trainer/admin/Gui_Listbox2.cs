@@ -50,7 +50,7 @@ public sealed class Gui_Listbox2 : Gui_Listbox
             var name = editString;
             if (!checkEntry(ref name))
             {
-                EigeneWSHooks.neuerWortschatz(this, name);
+                Shell.Parts.Editor.NewVocabulary(this, name);
                 editString = "";
                 scrollToPos = new System.Numerics.Vector2(0, h * stringArray.Length);
                 var i = Array.IndexOf(stringArray, name);
@@ -74,10 +74,10 @@ public sealed class Gui_Listbox2 : Gui_Listbox
         for (var k = 0; k < stringArray.Length; k++)
         {
             var key = stringArray[k];
-            var kurz = EigeneWSHooks.lernModes.TryGetValue(key, out var m) && m;
+            var kurz = EigeneWSAnzeige.lernModes.TryGetValue(key, out var m) && m;
             var y = k * h * 1.1f;
             var x = 10f;
-            GUI.Label(new Rect(x, y, nameWidth, h), kurz ? key + EigeneWSHooks.lernmode2Indicator : key, rahmen);
+            GUI.Label(new Rect(x, y, nameWidth, h), kurz ? key + EigeneWSAnzeige.lernmode2Indicator : key, rahmen);
             x += nameWidth + 5;
             GUI.Label(new Rect(x, y, 200, h), ModusText(kurz), rahmen);
             x += 205;

@@ -52,7 +52,7 @@ public sealed partial class Gui_einstellungen
     {
         var h = elementHeight;
         var y = 45f;
-        var tabs = Tabs.Where(static t => t.page != 2 || EigeneWSHooks.installed).ToArray();
+        var tabs = Tabs;
         var gap = 8f;
         var style = GUI.skin.GetStyle("Reiter");
         // Each tab as wide as its label needs (at least 150), all of them shrunk alike when the row is too narrow.
@@ -261,19 +261,13 @@ public sealed partial class Gui_einstellungen
 
     private void OwnVocabularyPage(Rect r, int w)
     {
-        if (!EigeneWSHooks.installed)
-        {
-            GUI.Label(new Rect(20, r.y + elementHeight, w - 40, 2 * elementHeight),
-                "Eigene Wortschätze können in dieser Ausgabe nicht bearbeitet werden.", GUI.skin.GetStyle("blackLabel"));
-            return;
-        }
-        var box = EigeneWSHooks.eigeneBox();
+        var box = Parts.Editor.OwnBox;
         if (box is null)
         {
             if (!ownEditorStarted)
             {
                 ownEditorStarted = true;
-                EigeneWSHooks.init!();
+                Parts.Editor.Init();
             }
             GUI.Label(new Rect(20, r.y + elementHeight, w - 40, elementHeight), "Die Wortschätze werden geladen …", GUI.skin.GetStyle("blackLabel"));
             return;
@@ -292,8 +286,8 @@ public sealed partial class Gui_einstellungen
 
     private void OneVocabularyPage(Rect r, int w)
     {
-        var box = EigeneWSHooks.eigeneBox();
-        var alle = EigeneWSHooks.alleBox();
+        var box = Parts.Editor.OwnBox;
+        var alle = Parts.Editor.AllBox;
         if (box?.getSelected() is null)
         {
             if (box is not null) box.title = "";
@@ -360,8 +354,8 @@ public sealed partial class Gui_einstellungen
         {
             if (selectedEdit == 100)
             {
-                EigeneWSHooks.eigeneBox()?.select(-1);
-                EigeneWSHooks.reInitEigenWSList();
+                Parts.Editor.OwnBox?.select(-1);
+                Parts.Editor.ReInitList();
                 selectedEdit = 2;
             }
             else
@@ -376,7 +370,7 @@ public sealed partial class Gui_einstellungen
             if (selectedEdit != 100) changed = false;
             else
             {
-                EigeneWSHooks.eigeneBox()?.select(-1);
+                Parts.Editor.OwnBox?.select(-1);
                 selectedEdit = 2;
             }
         }
@@ -390,7 +384,7 @@ public sealed partial class Gui_einstellungen
         switch (selectedEdit)
         {
             case 100:
-                EigeneWSHooks.setTemplist();
+                Parts.Editor.SetTemplist();
                 return true;
             case 0:
                 if (PasswordProblem() is { } problem)
@@ -401,7 +395,7 @@ public sealed partial class Gui_einstellungen
                 SavePlayers();
                 break;
             case 2:
-                EigeneWSHooks.saveData();
+                Parts.Editor.Save();
                 break;
             case 4:
                 {

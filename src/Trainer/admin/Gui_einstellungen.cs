@@ -150,7 +150,7 @@ public sealed partial class Gui_einstellungen : Component
         }
         tempKlassenIndex = null;
         waitingForUsers = false;
-        EigeneWSHooks.dropBoxes();
+        Parts.Editor.DropBoxes();
         Zentrale.GuiActive = false;
         pwd = newpwd_control = "";
         if (instance is { } me)

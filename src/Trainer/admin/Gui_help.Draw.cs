@@ -51,8 +51,8 @@ public sealed partial class Gui_help
         if (currHelptext == Impressum)
         {
             var settings = Shell.GameSettings.current;
-            if (GUI.Button(new Rect(260, row, 240, elementHeight), Host(settings.publisherUrl), buttonStyle) || TouchedCorner(260)) Shell.FktHooks.openUrl(settings.publisherUrl);
-            if (GUI.Button(new Rect(510, row, 240, elementHeight), "Datenschutzerklärung", buttonStyle) || TouchedCorner(510)) Shell.FktHooks.openUrl(settings.privacyUrl);
+            if (GUI.Button(new Rect(260, row, 240, elementHeight), Host(settings.publisherUrl), buttonStyle) || TouchedCorner(260)) Shell.Parts.Dialogs.OpenUrl(settings.publisherUrl);
+            if (GUI.Button(new Rect(510, row, 240, elementHeight), "Datenschutzerklärung", buttonStyle) || TouchedCorner(510)) Shell.Parts.Dialogs.OpenUrl(settings.privacyUrl);
         }
         else if (GUI.Button(new Rect(260, row, 240, elementHeight), ImpressumLabel, buttonStyle) || TouchedCorner(260))
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Trainer.Platform;
+using Trainer.Shell;
 
 namespace Trainer.Learning;
 
@@ -74,7 +75,7 @@ public sealed partial class Affe_ZOK1 : Maskottchen
             case anims.SchlossAuswahl:
                 StartAnim(SheetSchloss, -1f, false, true);
                 yield return null;
-                if (castleMenuHasEntries())
+                if (Parts.Castle.MenuHasEntries)
                 {
                     yield return new WaitForSeconds(20f);
                     yield return co_sprechen(sounds.S_Auswahl);

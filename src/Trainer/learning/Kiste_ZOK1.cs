@@ -38,12 +38,6 @@ public sealed class Kiste_ZOK1 : Component
     /// <summary>While true the animal makes no random movements.</summary>
     public bool NoRandomAnim;
 
-    /// <summary>The horse has gone: the castle's arrival starts, with whether the vocabulary is learned (the castle installs it).</summary>
-    public static Action<bool> pferdInsSchloss = static _ => { };
-
-    /// <summary>Switches to the castle screen.</summary>
-    public static Action showCastle = static () => Login.setLoginState(6);
-
     private Color textColor = Color.black;
     private Vector3 tierRest;
     private bool risen;
@@ -214,7 +208,7 @@ public sealed class Kiste_ZOK1 : Component
     {
         if (!isActiveAndEnabled) return;
         if (talking is not null) StopCoroutine(talking);
-        talking = StartCoroutine(co_pferdInsSchloss(Lernen_ZOK13.isReady() || Lernen_ZOK13.Host.getDurchgang() == 1));
+        talking = StartCoroutine(co_pferdInsSchloss(Lernen_ZOK13.isReady() || Parts.Scheduler.Durchgang == 1));
     }
 
     private float PlayClip(int number) =>
@@ -238,7 +232,7 @@ public sealed class Kiste_ZOK1 : Component
         yield return new WaitForSeconds(d / 2);
         tier?.StartTAnim(TierAnsage, 4, -1, -1f, true);
         if (text is not null) text.color = Color.black;
-        var learned = Lernen_ZOK13.isReady() || Lernen_ZOK13.Host.getDurchgang() == 1;
+        var learned = Lernen_ZOK13.isReady() || Parts.Scheduler.Durchgang == 1;
         var l = PlayClip(learned ? 34 : wortcount > 0 ? 4 : 5);
         if (l > 0) yield return new WaitForSeconds(l);
         if (text is not null) text.color = textColor;
@@ -261,9 +255,9 @@ public sealed class Kiste_ZOK1 : Component
         Close();
         var d = tier?.StartAnim(TierAnsage, -1f, false, true) ?? 0;
         if (d > 0) yield return new WaitForSeconds(d);
-        showCastle();
+        Parts.Castle.Open();
         var back = tier?.StartTAnim(TierAnsage, 4, 0, -1f, false) ?? 0;
-        pferdInsSchloss(ready);
+        Parts.Castle.HorseIntoCastle(ready);
         talking = null;
         if (back > 0) yield return new WaitForSeconds(back);
         NoRandomAnim = false;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Trainer.Platform;
-using Trainer.Shell;
 
 namespace Trainer.Learning;
 
@@ -13,6 +12,46 @@ public partial class Lernen_ZOK13
     // A reaction shows the counters step by step, so the update that follows its move is left to it.
     private static bool countsFollowReaction;
 
+    private static bool HasKisten => G1_Kisten.Any(static b => b is not null);
+
+    /// <summary>Back to no practice: no word lists, no objects of a scene, no boxes (a fresh world).</summary>
+    public static void ResetGlobals()
+    {
+        INSTANCE = null;
+        satzTexte = [];
+        wortFeld = null;
+        korrektText = null;
+        versuchAnzeige = null;
+        satzBgrd = okButton = null;
+        gold = null;
+        g3Kisten = g3Karteikarte = null;
+        g3KistenBt = [];
+        fortschrittText = null;
+        g3Zahlen = [];
+        g3ZahlenFolgenKarte = false;
+        spickHinweisGezeigt = false;
+        _uebWort = null;
+        firstCheck = true;
+        success = false;
+        lastResult = "";
+        TollCounter = 0;
+        G1_Kisten.Clear();
+        countsFollowReaction = false;
+        onCountsChanged = null;
+        onWordMovedUp = null;
+        wortList = [];
+        lernListArray = new List<uebwort>?[8];
+        wortcountArray = new int[8];
+        lernreihenfolgeToday = firstDayOrders[0];
+        lernlistCounter = 0;
+        internMinDays = 9999;
+        mindaysFromAccess = 0;
+        Lernmodus = 0;
+        wortlistFilepath = "";
+        currLines = [];
+        LernListLoaded = false;
+    }
+
     public static Kiste_ZOK1? Kiste(int i) => i >= 0 && i < G1_Kisten.Count ? G1_Kisten[i] : null;
 
     internal static void RegisterKiste(Kiste_ZOK1 k)
@@ -23,11 +62,6 @@ public partial class Lernen_ZOK13
         G1_Kisten[k.id] = k;
         if (!first) return;
         onCountsChanged += KistenZeigen;
-        reaktionZOK1 = co_Reaktion_ZOK1;
-        kistenOeffnen = KistenOeffnen;
-        randomKistenAnim = RandomKistenAnim;
-        ersteKisteKlicken = ErsteKisteKlicken;
-        ShellParts.showBoxPictures = ShowBoxPictures;
     }
 
     internal static void UnregisterKiste(Kiste_ZOK1 k)
@@ -36,11 +70,6 @@ public partial class Lernen_ZOK13
         if (i >= 0) G1_Kisten[i] = null;
         if (G1_Kisten.Any(static b => b is not null)) return;
         onCountsChanged -= KistenZeigen;
-        if (reaktionZOK1 == co_Reaktion_ZOK1) reaktionZOK1 = null;
-        if (kistenOeffnen == KistenOeffnen) kistenOeffnen = static _ => { };
-        if (randomKistenAnim == RandomKistenAnim) randomKistenAnim = static () => { };
-        if (ersteKisteKlicken == ErsteKisteKlicken) ersteKisteKlicken = static () => { };
-        if (ShellParts.showBoxPictures == ShowBoxPictures) ShellParts.showBoxPictures = static () => { };
         countsFollowReaction = false;
     }
 
@@ -78,7 +107,7 @@ public partial class Lernen_ZOK13
 
     private static void ErsteKisteKlicken() => Kiste(0)?.buttonClick(null, "tier");
 
-    private static void ShowBoxPictures()
+    internal static void ShowBoxPictures()
     {
         foreach (var k in G1_Kisten.ToArray())
         {

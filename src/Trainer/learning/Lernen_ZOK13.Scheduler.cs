@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trainer.Data;
+using Trainer.Shell;
 
 namespace Trainer.Learning;
 
@@ -59,10 +60,10 @@ public partial class Lernen_ZOK13
     public static bool LernListLoaded;
 
     /// <summary>Called after a first answer moved a word up: the reaction of the boxes and the mascot.</summary>
-    public static Action<int, int, uebwort>? onWordMovedUp;
+    public static event Action<int, int, uebwort>? onWordMovedUp;
 
     /// <summary>Called after the category lists changed (variant 1's boxes show their counters).</summary>
-    public static Action? onCountsChanged;
+    public static event Action? onCountsChanged;
 
     private static int ModeIndex => Lernmodus switch { 1 => 1, 3 => 2, _ => 0 };
 
@@ -82,7 +83,7 @@ public partial class Lernen_ZOK13
         currLines = lines;
         wortlistFilepath = filePath;
         var today = Platform.Clock.Today.ToString(uebwort.DateFormat, CultureInfo.InvariantCulture);
-        lernreihenfolgeToday = Host.firstDayText() == today ? lernreihenfolgeFirstDay() : lernreihenfolgenextDays();
+        lernreihenfolgeToday = Parts.Scheduler.FirstDayText == today ? lernreihenfolgeFirstDay() : lernreihenfolgenextDays();
         wortList = [];
         lernListArray = new List<uebwort>?[8];
         wortcountArray = new int[8];
@@ -139,7 +140,7 @@ public partial class Lernen_ZOK13
         internMinDays = Math.Min(internMinDays, days);
         if (getNextUebwort() is not null) return;
         mindaysFromAccess = internMinDays;
-        Host.setNextReadyDate(mindaysFromAccess);
+        Parts.Scheduler.SetNextReadyDate(mindaysFromAccess);
     }
 
     /// <summary>True when every readable word is learned or in the castle (also for an empty list).</summary>
@@ -160,5 +161,5 @@ public partial class Lernen_ZOK13
         InitWortList([.. wortList.Select(w => w.getContentAsString())], wortlistFilepath);
     }
 
-    private static void SaveWortList() => Host.saveWortlist(wortList, wortlistFilepath);
+    private static void SaveWortList() => Parts.Scheduler.SaveWortlist(wortList, wortlistFilepath);
 }

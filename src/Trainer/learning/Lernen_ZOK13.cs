@@ -83,23 +83,23 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Variant-1 praise counter; lives for the whole run of the application.</summary>
     public static int TollCounter;
 
-    /// <summary>The variant the practice runs in (1 or 3).</summary>
-    public static Func<int> variante = static () => Zentrale.getZOK();
-
-    /// <summary>Variant 1: the reaction of mascot and boxes after a move upwards (old, new category).</summary>
-    public static Func<int, int, IEnumerator>? reaktionZOK1;
-
-    /// <summary>Variant 1: the boxes open ("start") or close (any other welcome); installed by the boxes.</summary>
-    public static Action<bool> kistenOeffnen = static _ => { };
+    /// <summary>Variant 1: the boxes open ("start") or close (any other welcome); without boxes nothing opens.</summary>
+    public static void kistenOeffnen(bool start)
+    {
+        if (HasKisten) KistenOeffnen(start);
+    }
 
     /// <summary>Variant 1: a random box plays its random animal animation.</summary>
-    public static Action randomKistenAnim = static () => { };
+    public static void randomKistenAnim()
+    {
+        if (HasKisten) RandomKistenAnim();
+    }
 
     /// <summary>Variant 1 end of a learned vocabulary: the animal of the new-word box announces it.</summary>
-    public static Action ersteKisteKlicken = static () => { };
-
-    /// <summary>Marks the current player for the automatic backup.</summary>
-    public static Action addAutobackupCandidate = static () => { };
+    public static void ersteKisteKlicken()
+    {
+        if (HasKisten) ErsteKisteKlicken();
+    }
 
     public const string PeekAnswer = "falseFrom_showResult";
 
@@ -125,7 +125,7 @@ public partial class Lernen_ZOK13 : Component
         g3Zahlen = [.. g3KistenBt.Select(static b => b?.transform.Find("Zahl")?.gameObject.GetComponent<TextMesh>())];
         g3ZahlenFolgenKarte = false;
         spickHinweisGezeigt = false;
-        onWordMovedUp = StartReaction;
+        onWordMovedUp += StartReaction;
         onCountsChanged += ZahlenZeigen;
         schlossImBgrd?.Fade(0, 0.4f);
         Show(korrektText?.gameObject, false);
@@ -138,7 +138,7 @@ public partial class Lernen_ZOK13 : Component
     {
         if (INSTANCE != this) return;
         INSTANCE = null;
-        onWordMovedUp = null;
+        onWordMovedUp -= StartReaction;
         onCountsChanged -= ZahlenZeigen;
         fortschrittText = null;
         g3Zahlen = [];
@@ -188,9 +188,9 @@ public partial class Lernen_ZOK13 : Component
                 Show(SentenceBlock, true);
                 Show(wortFeld?.gameObject, true);
                 nextWort(true);
-                if (variante() == 1) INSTANCE?.Invoke(inv_RandomAnim, 4f);
+                if (Parts.Scheduler.Variant == 1) INSTANCE?.Invoke(inv_RandomAnim, 4f);
             }
-            else if (variante() == 1)
+            else if (Parts.Scheduler.Variant == 1)
             {
                 kistenOeffnen(welcome == "start");
                 if (welcome != "start") INSTANCE?.CancelInvoke(inv_RandomAnim);
@@ -216,14 +216,14 @@ public partial class Lernen_ZOK13 : Component
                 Zentrale.showInfo(0, "ready_for_x_days", mindaysFromAccess.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
                 return false;
             }
-            var p = Host.getDurchgang();
+            var p = Parts.Scheduler.Durchgang;
             if (p > 2)
             {
                 Login.setLoginState(-1);
                 Zentrale.playSoundfromResources("sounds/Tiere/affe/affe34");
                 return false;
             }
-            Host.setDurchgang(p + 1);
+            Parts.Scheduler.SetDurchgang(p + 1);
             if (getNextUebwort() is not null) return Init("init");
         }
         return false;
@@ -303,15 +303,15 @@ public partial class Lernen_ZOK13 : Component
         {
             Show(SentenceBlock, false);
             Show(wortFeld?.gameObject, false);
-            if (variante() == 1) ersteKisteKlicken();
+            if (Parts.Scheduler.Variant == 1) ersteKisteKlicken();
             else Login.setLoginState(51);
-            Host.setDurchgang(Host.getDurchgang() + 1);
+            Parts.Scheduler.SetDurchgang(Parts.Scheduler.Durchgang + 1);
         }
         else
         {
             Login.setLoginState(-1);
             Zentrale.showInfo(0, "ready_for_today", mindaysFromAccess.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
-            if (variante() == 1) ShellParts.mascotPlay("Sprechen", "LB_ReadyForToday");
+            if (Parts.Scheduler.Variant == 1) Parts.Mascot.Play("Sprechen", "LB_ReadyForToday");
         }
     }
 
@@ -339,7 +339,7 @@ public partial class Lernen_ZOK13 : Component
     /// <summary>Checks a typed answer (already trimmed); the first answer of a presentation counts.</summary>
     public static void checkResult(string text)
     {
-        addAutobackupCandidate();
+        Data.Data.addAutobackupCandidate(Data.Data.currUser);
         lastResult = text;
         if (text.Length == 0)
         {
@@ -507,8 +507,8 @@ public partial class Lernen_ZOK13 : Component
     private static void StartReaction(int old, int neu, uebwort word)
     {
         if (INSTANCE is null || !INSTANCE.isActiveAndEnabled || _uebWort is null) return;
-        if (variante() == 3) INSTANCE.StartCoroutine(co_karteikarte(old, neu));
-        else if (reaktionZOK1 is not null) INSTANCE.StartCoroutine(reaktionZOK1(old, neu));
+        if (Parts.Scheduler.Variant == 3) INSTANCE.StartCoroutine(co_karteikarte(old, neu));
+        else if (HasKisten) INSTANCE.StartCoroutine(co_Reaktion_ZOK1(old, neu));
     }
 
     /// <summary>Variant 3: the index card flies from the old category's box to the new one.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Trainer.Shell;
 
 namespace Trainer.Learning;
 
@@ -97,14 +98,14 @@ public partial class Lernen_ZOK13
             lastAccess = Platform.Clock.Today;
             setWortcountArray(old, categorie, this);
             SaveWortList();
-            var p = Host.getDurchgang();
-            if (p < 0 || p == 1) Host.setDurchgang(p + 1);
+            var p = Parts.Scheduler.Durchgang;
+            if (p < 0 || p == 1) Parts.Scheduler.SetDurchgang(p + 1);
             if (right)
             {
-                if (old == 0) Host.rightOnFirst();
-                Host.IncreaseWorteImSchloss();
+                if (old == 0) Parts.Scheduler.RightOnFirst();
+                Parts.Scheduler.IncreaseWorteImSchloss();
             }
-            Host.checkSchlossBt(right);
+            Parts.Scheduler.CheckSchlossBt(right);
             return daysPerCategorie()[categorie];
         }
 
@@ -116,9 +117,9 @@ public partial class Lernen_ZOK13
         {
             s ??= satz;
             var w = wort;
-            if (Host.isSwizz())
+            if (Parts.Scheduler.IsSwizz)
             {
-                var sz = Host.Eszett();
+                var sz = Parts.Scheduler.Eszett;
                 s = s.Replace(sz, "ss", StringComparison.Ordinal);
                 w = w.Replace(sz, "ss", StringComparison.Ordinal);
             }

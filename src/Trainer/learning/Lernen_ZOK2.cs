@@ -107,7 +107,6 @@ public partial class Lernen_ZOK2 : Component
     protected override void Awake()
     {
         INSTANCE = this;
-        InstallHooks();
         wortFeld = Wort as IAntwortfeld ?? (Wort?.GetComponent<Editable3dText>() is { } line ? new Antwortfeld(line, null) : null);
         treeButtons.Clear();
         treeHomes.Clear();
@@ -174,8 +173,10 @@ public partial class Lernen_ZOK2 : Component
         hasSuccess = false;
         backCounter = 2;
         isFirst = false;
-        Host.Reset();
     }
+
+    /// <summary>The animal talks with a sound.</summary>
+    internal static void AnimalSpeak(Tiere_ZOK2.sounds sound) => Parts.WordForest.Animal(Tiere_ZOK2.anims.Sprechen, sound);
 
     private static GameObject? AnswerHolder => wortFeld?.gameObject.transform.parent?.gameObject ?? wortFeld?.gameObject;
 
@@ -193,7 +194,7 @@ public partial class Lernen_ZOK2 : Component
         wortList = [.. lines.Where(static l => !string.IsNullOrWhiteSpace(l)).Select(static l => new Uebwort_ZOK2(l))];
         SaveWortList();
         LernListLoaded = true;
-        Host.setLoginState(3);
+        Parts.WordForest.SetLoginState(3);
     }
 
     /// <summary>The block layout of a vocabulary by its file name.</summary>
@@ -210,7 +211,7 @@ public partial class Lernen_ZOK2 : Component
 
     private static void SaveWortList()
     {
-        if (wortlistFilepath.Length > 0) Host.saveWortlist(wortList, wortlistFilepath);
+        if (wortlistFilepath.Length > 0) Parts.WordForest.SaveWortlist(wortList, wortlistFilepath);
     }
 
     /// <summary>True when every family is complete (an empty list too).</summary>
@@ -222,7 +223,7 @@ public partial class Lernen_ZOK2 : Component
     public static bool Init(bool fromBack)
     {
         lernmode = false;
-        Host.setTools(Tools);
+        Parts.WordForest.SetTools(Tools);
         if (wortFeld is not null) wortFeld.Text = "";
         INSTANCE?.Korrekt?.SetActive(false);
         Show(AnswerHolder, false);
@@ -231,11 +232,11 @@ public partial class Lernen_ZOK2 : Component
         var l = INSTANCE;
         currWortwald = l is not null && forestIndex < l.WortWaelder.Count ? l.WortWaelder[forestIndex] : null;
         Show(currWortwald, true);
-        Host.setStatename("Wortschatzwald");
+        Parts.WordForest.SetStatename("Wortschatzwald");
         currLernbaum = null;
         currUebWort = null;
         ShowResult = false;
-        Host.hideInfo();
+        Parts.WordForest.HideInfo();
         isFirst = true;
         if (forestIndex < treeButtons.Count)
         {
@@ -264,7 +265,7 @@ public partial class Lernen_ZOK2 : Component
         }
         INSTANCE?.prefixe?.Reset();
         INSTANCE?.postfixe?.Reset();
-        Host.keyboard(false);
+        Parts.WordForest.Keyboard(false);
         if (!fromBack && l is { isActiveAndEnabled: true })
         {
             l.StopAllCoroutines();
@@ -312,12 +313,12 @@ public partial class Lernen_ZOK2 : Component
 
     private static IEnumerator co_Begruessung()
     {
-        Host.animal(Tiere_ZOK2.anims.Laufen, Tiere_ZOK2.sounds.T_None);
+        Parts.WordForest.Animal(Tiere_ZOK2.anims.Laufen, Tiere_ZOK2.sounds.T_None);
         yield return new WaitForSeconds(1.5f);
         var slot = isReady() ? Tiere_ZOK2.sounds.T_Begruessung_3
             : isFirst ? Tiere_ZOK2.sounds.T_Begruessung_0
             : Tiere_ZOK2.sounds.T_Begruessung_2;
-        Host.animalSpeak(slot);
+        AnimalSpeak(slot);
     }
 
     // ---- a family ----
@@ -339,7 +340,7 @@ public partial class Lernen_ZOK2 : Component
         var family = wortList[i];
         if (family.getStatus() == -1)
         {
-            Host.showInfo(0, "ready_for_x_days", "1");
+            Parts.WordForest.ShowInfo(0, "ready_for_x_days", "1");
             return;
         }
         var l = INSTANCE;
@@ -353,9 +354,9 @@ public partial class Lernen_ZOK2 : Component
         l.postfixe?.Reset();
         Show(currWortwald, false);
         lernmode = true;
-        Host.setTools(Tools);
-        Host.keyboard(true);
-        Host.setStatename("Lernbereich");
+        Parts.WordForest.SetTools(Tools);
+        Parts.WordForest.Keyboard(true);
+        Parts.WordForest.SetStatename("Lernbereich");
         if (!family.isReady)
         {
             Show(AnswerHolder, true);
@@ -369,7 +370,7 @@ public partial class Lernen_ZOK2 : Component
         }
         Layout(false);
         l.StopAllCoroutines();
-        Host.animal(Tiere_ZOK2.anims.Laufen, Tiere_ZOK2.sounds.T_None);
+        Parts.WordForest.Animal(Tiere_ZOK2.anims.Laufen, Tiere_ZOK2.sounds.T_None);
     }
 
     /// <summary>Fills the learning tree, moves the answer line to the next empty section and writes the stem.</summary>
@@ -377,7 +378,7 @@ public partial class Lernen_ZOK2 : Component
     {
         if (currLernbaum is null || currUebWort is null) return;
         var pos = currLernbaum.setSections(currUebWort.getWrittenWords(), failure);
-        var kbd = Host.keyboardShown();
+        var kbd = Parts.WordForest.KeyboardShown;
         if (AnswerHolder is { } holder && !currUebWort.isReady)
         {
             var z = holder.transform.position.Z;
@@ -396,15 +397,15 @@ public partial class Lernen_ZOK2 : Component
     /// <summary>Checks a typed word against the open family.</summary>
     public static void checkResult(string text)
     {
-        Lernen_ZOK13.addAutobackupCandidate();
+        Data.Data.addAutobackupCandidate(Data.Data.currUser);
         text = (text ?? "").Trim();
         if (text.Length == 0 || currUebWort is not { } family || currLernbaum is null) return;
         var ok = family.getSuccess(text);
         if (wortFeld is not null) wortFeld.Text = "";
         if (!ok)
         {
-            if (family.writtenStrings.Contains(text)) Host.showInfo(0, "wort_yet_exist", text);
-            else Host.showInfo(0, "wort_not_exist", text);
+            if (family.writtenStrings.Contains(text)) Parts.WordForest.ShowInfo(0, "wort_yet_exist", text);
+            else Parts.WordForest.ShowInfo(0, "wort_not_exist", text);
             failurecounter++;
             if (failurecounter > 1) ShowResult = true;
             return;
@@ -418,7 +419,7 @@ public partial class Lernen_ZOK2 : Component
         if (complete)
         {
             Show(AnswerHolder, false);
-            Host.readyTrees(1, wortList.Count);
+            Parts.WordForest.ReadyTrees(1, wortList.Count);
         }
         failurecounter = 0;
     }
@@ -504,12 +505,12 @@ public partial class Lernen_ZOK2 : Component
     /// <summary>From an open tree back to the forest; now and then the animal comments on the words found.</summary>
     public static void back()
     {
-        Host.animal(Tiere_ZOK2.anims.Idle, Tiere_ZOK2.sounds.T_None);
+        Parts.WordForest.Animal(Tiere_ZOK2.anims.Idle, Tiere_ZOK2.sounds.T_None);
         if (hasSuccess)
         {
             if (backCounter > 1)
             {
-                Host.animalSpeak(isReady() ? Tiere_ZOK2.sounds.T_Begruessung_3 : Tiere_ZOK2.sounds.T_Begruessung_1);
+                AnimalSpeak(isReady() ? Tiere_ZOK2.sounds.T_Begruessung_3 : Tiere_ZOK2.sounds.T_Begruessung_1);
                 backCounter = 0;
             }
             else

@@ -9,7 +9,7 @@ namespace Trainer.Learning;
 /// Common ground of the monkey and the parrot: fourteen named sound slots, each a list of recorded clips played
 /// in turn, and one running sequence that every new request replaces.
 /// </summary>
-public abstract partial class Maskottchen : Actor
+public abstract partial class Maskottchen : Actor, IMascot
 {
     /// <summary>The clip lists of each slot; the shuffled ones are put in a random order once, at creation.</summary>
     public List<string>[] soundLists = [];
@@ -24,7 +24,6 @@ public abstract partial class Maskottchen : Actor
     public AudioSource? soundSource;
 
     /// <summary>Whether the castle menu has entries (the castle installs it).</summary>
-    public static Func<bool> castleMenuHasEntries = static () => false;
 
     private Coroutine? sequence;
 
@@ -170,33 +169,37 @@ public abstract partial class Maskottchen : Actor
         Zentrale.playSoundfromResources(VolumeSample(), 0f, soundSource);
     }
 
-    /// <summary>Installs the screen machine's mascot operations; they are removed again with the mascot.</summary>
+    /// <summary>Becomes the variant's mascot the screen machine talks to; it stops being that when it is destroyed.</summary>
     protected void InstallShellParts(Action<string, string> play)
     {
         installedPlay = play;
-        ShellParts.mascotPlay = play;
-        ShellParts.mascotStop = stopAnim;
-        ShellParts.mascotMoveTo = MoveToAnchor;
-        ShellParts.mascotPlaceAt = placeAt;
-        ShellParts.mascotGreet = Greet;
-        installedVolume = changeVolume;
-        FktHooks.InstallMascotVolume(installedVolume, SetVolume);
+        MascotPart.active = this;
     }
 
     private Action<string, string>? installedPlay;
 
-    private Action<int>? installedVolume;
+    void IMascot.Play(string anim, string sound) => installedPlay?.Invoke(anim, sound);
+
+    void IMascot.Stop() => stopAnim();
+
+    void IMascot.MoveTo(string anchor) => MoveToAnchor(anchor);
+
+    void IMascot.PlaceAt(Vector3 position) => placeAt(position);
+
+    void IMascot.Greet() => Greet();
+
+    bool IMascot.ChangeVolume(int steps)
+    {
+        changeVolume(steps);
+        return true;
+    }
+
+    void IMascot.ApplyVolume(float volume) => SetVolume(volume);
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (installedVolume is not null) FktHooks.RemoveMascotVolume(installedVolume);
-        if (installedPlay is null || ShellParts.mascotPlay != installedPlay) return;
-        ShellParts.mascotPlay = static (_, _) => { };
-        ShellParts.mascotStop = static () => { };
-        ShellParts.mascotMoveTo = static _ => { };
-        ShellParts.mascotPlaceAt = static _ => { };
-        ShellParts.mascotGreet = static () => { };
+        if (MascotPart.active == this) MascotPart.active = null;
     }
 
     /// <summary>The greeting one second after the data start.</summary>

@@ -10,9 +10,6 @@ public sealed partial class Papagei_ZOK3 : Maskottchen
 {
     public static Papagei_ZOK3? INSTANCE;
 
-    /// <summary>The castle wall adds the newly learned words (the castle installs it).</summary>
-    public static Action wallAddNewWords = static () => { };
-
     private static readonly Vector3[] wideSheetPositions = [new(0.1f, -0.3f, 0), new(0.2f, -0.3f, 0), new(0.2f, -0.3f, 0)];
     private static readonly Vector3[] wideSheetScales = [new(2.1f, 1.4f, 1.4f), new(-3f, 1.2f, 1.2f), new(-3f, 1.2f, 1.2f)];
 
@@ -82,7 +79,7 @@ public sealed partial class Papagei_ZOK3 : Maskottchen
         switch (anim)
         {
             case anims.None:
-                if (slot == sounds.WSW_Aufforderung_Update) wallAddNewWords();
+                if (slot == sounds.WSW_Aufforderung_Update) Parts.Castle.WallAddNewWords();
                 break;
             case anims.Sprechen:
                 {
@@ -94,7 +91,7 @@ public sealed partial class Papagei_ZOK3 : Maskottchen
                     if (slot == sounds.WSW_Aufforderung_Update)
                     {
                         yield return new WaitForSeconds(2f);
-                        wallAddNewWords();
+                        Parts.Castle.WallAddNewWords();
                     }
                     break;
                 }
@@ -122,7 +119,7 @@ public sealed partial class Papagei_ZOK3 : Maskottchen
             case anims.SchlossAuswahl:
                 StartAnim(6, -1f, false, true);
                 yield return null;
-                if (castleMenuHasEntries())
+                if (Parts.Castle.MenuHasEntries)
                 {
                     yield return new WaitForSeconds(20f);
                     yield return co_playAnim(anims.Sprechen, sounds.S_Auswahl, 0);

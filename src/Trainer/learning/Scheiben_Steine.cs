@@ -40,9 +40,6 @@ public sealed class Scheiben_Steine : Component
     /// <summary>How much larger than its prefab the help button is drawn on a block.</summary>
     public const float HelpScale = 1.6f;
 
-    /// <summary>Shows a message with an inset; the shell's message panel by default (tests put in their own).</summary>
-    public static Action<int, string, string> showInfo = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
-
     private readonly List<TextMesh?> steinTexte = [];
     private readonly List<TextMesh?> scheibenTexte = [];
     private readonly List<float> scheibenHome = [];
@@ -168,7 +165,7 @@ public sealed class Scheiben_Steine : Component
         bt.textures[1] = Resources.LoadTexture("textures/buttons/hilfe_typ_" + t + "_1");
         bt.Set(0);
         var name = worttypen[type];
-        bt.On_click += (_, _) => showInfo(0, "typehelp", name);
+        bt.On_click += (_, _) => Parts.WordForest.ShowInfo(0, "typehelp", name);
         helpButtons.Add(bt);
     }
 

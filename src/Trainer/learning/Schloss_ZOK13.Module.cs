@@ -1,37 +1,9 @@
-using System.Runtime.CompilerServices;
 using Trainer.Data;
-using Trainer.Shell;
 
 namespace Trainer.Learning;
 
 public sealed partial class Schloss_ZOK13
 {
-#pragma warning disable CA2255 // the castle connects itself to the shell's hooks once, when the game's assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterModule() => GameModules.Register(InstallHooks);
-
-    /// <summary>Connects the commands, the screen machine, the panel's castle wall and the word boxes to the castle.</summary>
-    public static void InstallHooks()
-    {
-        FktHooks.schlossSetAuswahl = setAuswahl;
-        FktHooks.schlossInitMainmenu = InitMainmenu;
-        FktHooks.schlossInitGelernteWorte = InitGelernteWorte;
-        FktHooks.schlossWandSetWortList = Schloss_ZOK3_Wand.setWortList;
-        ShellParts.castleStopSequences = StopSequences;
-        ShellParts.castleReset = Reset;
-        ShellParts.castleSetStatistics = SetStatistics;
-        ShellParts.castleHideCharacters = static () => INSTANCE?.HideActors();
-        ShellParts.castleWallInit = Schloss_ZOK3_Wand.Init;
-        ShellParts.castleWallLoadCurrent = Schloss_ZOK3_Wand.LoadCurrent;
-        Info.castleCurrAuswahl = static () => currAuswahl;
-        Info.castleBookOpen = static () => currBuch != 0;
-        Info.castleResetScrollmenue = ResetScrollmenue;
-        Kiste_ZOK1.pferdInsSchloss = pferdInsSchloss;
-        Maskottchen.castleMenuHasEntries = static () => !isEmpty;
-        Papagei_ZOK3.wallAddNewWords = Schloss_ZOK3_Wand.addWS;
-    }
-
     /// <summary>Back to the state before the castle was opened (tests and a fresh start).</summary>
     public static void ResetGlobals()
     {
@@ -43,9 +15,6 @@ public sealed partial class Schloss_ZOK13
         currAuswahl = -1;
         currSelection = [-1, -1];
         lernListArray = new List<Lernen_ZOK13.uebwort>?[8];
-        openStatistics = null;
-        computeStatistics = static _ => { };
-        statisticsHasEntries = static () => false;
         Schloss_ZOK3_Wand.ResetGlobals();
     }
 

@@ -69,15 +69,6 @@ public sealed partial class Schloss_ZOK13 : Component
     /// <summary>The loaded vocabulary's words by category, as prepared for the castle.</summary>
     public static List<Lernen_ZOK13.uebwort>?[] lernListArray = new List<Lernen_ZOK13.uebwort>?[8];
 
-    /// <summary>The statistics dialog opens (installed by the dialog); without it the castle offers no statistics button.</summary>
-    public static Action? openStatistics;
-
-    /// <summary>The statistics dialog computes the statistics of a player (installed by the dialog).</summary>
-    public static Action<string> computeStatistics = static _ => { };
-
-    /// <summary>Whether the statistics have anything to show (installed by the dialog).</summary>
-    public static Func<bool> statisticsHasEntries = static () => false;
-
     private Coroutine? arrival;
 
     private static bool ZOK3 => Zentrale.getZOK() == 3;
@@ -292,7 +283,7 @@ public sealed partial class Schloss_ZOK13 : Component
     /// <summary>Prepares the statistics of the player; the button appears 0.33 s later when there is anything to show.</summary>
     public static void SetStatistics()
     {
-        computeStatistics(Data.Data.currUser);
+        Parts.Dialogs.ComputeStatistics(Data.Data.currUser);
         if (INSTANCE is not { isActiveAndEnabled: true } self) return;
         self.statistic?.gameObject.SetActive(false);
         self.CancelInvoke(self.ShowStatisticButton);
@@ -300,13 +291,13 @@ public sealed partial class Schloss_ZOK13 : Component
     }
 
     private void ShowStatisticButton() =>
-        statistic?.gameObject.SetActive(openStatistics is not null && statisticsHasEntries());
+        statistic?.gameObject.SetActive(Parts.Dialogs.StatisticsHaveEntries);
 
-    private static void OpenStatistics() => openStatistics?.Invoke();
+    private static void OpenStatistics() => Parts.Dialogs.OpenStatistics();
 
     // ---- arrival of the horse (variant 1) ----
 
-    private void HideActors()
+    internal void HideActors()
     {
         actors?.SetActive(false);
     }

@@ -126,7 +126,7 @@ public sealed class Schloss_ZOK3_Wand : Component
 
     private static void AskForUpdate()
     {
-        if (Login.state == 6 && INSTANCE?.button?.gameObject is { activeSelf: true }) ShellParts.mascotPlay("Sprechen", "WSW_Aufforderung_Update");
+        if (Login.state == 6 && INSTANCE?.button?.gameObject is { activeSelf: true }) Parts.Mascot.Play("Sprechen", "WSW_Aufforderung_Update");
     }
 
     /// <summary>The new words go into the wall with gong, applause and the parrot's cheer.</summary>
@@ -137,11 +137,11 @@ public sealed class Schloss_ZOK3_Wand : Component
         hinzugefuegt = true;
         self.CancelInvoke();
         Zentrale.stopAllSounds();
-        ShellParts.mascotStop();
+        Parts.Mascot.Stop();
         if (lernListArray[6] is { Count: > 0 } && geladen is { } a) Schloss_ZOK13.MarkCastleWords(a);
         if (self.ButtonStart is { } start) Info.addSchlosswand(start);
         self.button?.gameObject.SetActive(false);
-        ShellParts.mascotPlay("Toll", "None");
+        Parts.Mascot.Play("Toll", "None");
         MoveParrot(0.3f);
         self.kiste?.Fade(1, 0.4f);
         var hadNew = lernListArray[6] is not null;
@@ -172,8 +172,8 @@ public sealed class Schloss_ZOK3_Wand : Component
     /// <summary>The parrot's greeting at the wall: new words, or everything of the vocabulary learned.</summary>
     public static void Begruessung(bool greetNew)
     {
-        if (greetNew) ShellParts.mascotPlay("Sprechen", "WSW_Begruessung");
-        else ShellParts.mascotPlay("Toll", "WSW_Begruessung_ReadyForEver");
+        if (greetNew) Parts.Mascot.Play("Sprechen", "WSW_Begruessung");
+        else Parts.Mascot.Play("Toll", "WSW_Begruessung_ReadyForEver");
     }
 
     /// <summary>Shows the wall of a pass.</summary>

@@ -10,7 +10,7 @@ namespace Trainer.Learning;
 /// The animals of variant 2: the monkey on the vocabulary selection and, in each forest, the vocabulary's own
 /// animal. Every request loads that animal's sheets, scales its holder to the animal and plays one sequence.
 /// </summary>
-public sealed partial class Tiere_ZOK2 : Actor
+public sealed partial class Tiere_ZOK2 : Actor, IMascot
 {
     public static Tiere_ZOK2? INSTANCE;
 
@@ -59,26 +59,33 @@ public sealed partial class Tiere_ZOK2 : Actor
         soundSource ??= GetComponent<AudioSource>();
         soundLists = [.. clipNumbers.Select(static n => new List<int>(n))];
         soundCounter = new int[clipNumbers.Length];
-        installedPlay = PlayByName;
-        ShellParts.mascotPlay = installedPlay;
-        ShellParts.mascotStop = stopAnim;
-        installedVolume = changeVolume;
-        FktHooks.InstallMascotVolume(installedVolume, SetVolume);
+        MascotPart.active = this;
     }
 
-    private Action<string, string>? installedPlay;
-    private Action<int>? installedVolume;
+    void IMascot.Play(string anim, string sound) => PlayByName(anim, sound);
+
+    void IMascot.Stop() => stopAnim();
+
+    // The animals do not move with the screens, and their greeting is the screen machine's "Begruessung".
+    void IMascot.MoveTo(string anchor) { }
+
+    void IMascot.PlaceAt(System.Numerics.Vector3 position) { }
+
+    void IMascot.Greet() { }
+
+    bool IMascot.ChangeVolume(int steps)
+    {
+        changeVolume(steps);
+        return true;
+    }
+
+    void IMascot.ApplyVolume(float volume) => SetVolume(volume);
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (INSTANCE == this) INSTANCE = null;
-        if (installedVolume is not null) FktHooks.RemoveMascotVolume(installedVolume);
-        if (installedPlay is not null && ShellParts.mascotPlay == installedPlay)
-        {
-            ShellParts.mascotPlay = static (_, _) => { };
-            ShellParts.mascotStop = static () => { };
-        }
+        if (MascotPart.active == this) MascotPart.active = null;
     }
 
     // The screen machine asks for the greeting by its sound; an animation name it does not know means talking.

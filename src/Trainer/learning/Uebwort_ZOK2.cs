@@ -1,5 +1,6 @@
 using Trainer.Data;
 using Trainer.Platform;
+using Trainer.Shell;
 
 namespace Trainer.Learning;
 
@@ -61,15 +62,15 @@ public sealed class Uebwort_ZOK2 : IWortlistenEintrag
             // The last word of the family earns the bigger praise and a tree in the castle count.
             if (isReady)
             {
-                Lernen_ZOK2.Host.animalSpeak(Tiere_ZOK2.sounds.A_Ready);
-                Lernen_ZOK2.Host.increaseWorteImSchloss();
+                Lernen_ZOK2.AnimalSpeak(Tiere_ZOK2.sounds.A_Ready);
+                Parts.WordForest.IncreaseWorteImSchloss();
             }
             else
             {
-                Lernen_ZOK2.Host.animalSpeak(Tiere_ZOK2.sounds.A_Gutgemacht);
+                Lernen_ZOK2.AnimalSpeak(Tiere_ZOK2.sounds.A_Gutgemacht);
             }
         }
-        Lernen_ZOK2.Host.checkSchlossBt(ok);
+        Parts.WordForest.CheckSchlossBt(ok);
         return ok;
     }
 

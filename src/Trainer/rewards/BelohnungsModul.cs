@@ -1,24 +1,16 @@
-using System.Runtime.CompilerServices;
 using Trainer.Data;
 using Trainer.Platform;
 using Trainer.Shell;
 
 namespace Trainer.Rewards;
 
-/// <summary>Connects the reward world to the screen machine and the data layer when the game's assembly loads.</summary>
+/// <summary>Connects the reward world to the data layer; the composition root calls it at start.</summary>
 public static class BelohnungsModul
 {
-#pragma warning disable CA2255 // the shell and the data layer reach the reward world only through their hooks
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => GameModules.Register(Install);
-
+    /// <summary>Hands the data layer the refresh of the commendations and registers the reward world's script steps.</summary>
     public static void Install()
     {
         DataHooks.belobigungen = Anzeige.instance;
-        ShellParts.checkBuyBt = static () => Schloss_ZOK12_Uebersicht.instance?.checkBuyBt();
-        ShellParts.sceneIsLoaded = static () => Scene_abstract_ZOK12.sceneIsLoaded;
-        ShellParts.unloadScene = Scene_abstract_ZOK12.unload;
         BelohnungsScriptSteps.Register();
     }
 
@@ -44,4 +36,20 @@ public static class BelohnungsModul
         Schloss_ZOK12_Uebersicht.instance = null;
         Material.SetGlobalFloat(Shaders.GlobalShowBelobigung, 0);
     }
+}
+
+/// <summary>The reward world and the points as the screen machine reaches them.</summary>
+public sealed class RewardsPart : IRewards
+{
+    public void SetBelobigungsButtons() => Data.Data.SetBelobigungsButtons();
+
+    public void CheckBuyBt() => Schloss_ZOK12_Uebersicht.instance?.checkBuyBt();
+
+    public bool SceneIsLoaded => Scene_abstract_ZOK12.sceneIsLoaded;
+
+    public void UnloadScene() => Scene_abstract_ZOK12.unload();
+
+    public void AddRightWord() => Data.Data.RightWords++;
+
+    public int AvailablePoints => Data.Data.GetAvailablePoints();
 }

@@ -36,12 +36,6 @@ public sealed class Auswahl_Lernen : MonoSingleton<Auswahl_Lernen>
         bt_backStatic = bt_back;
         scrollmenueStatic = scrollmenue;
         hintTextStatic = hintText;
-        ShellParts.vocabularyMenuAtTop = static () => isMainmenu;
-        ShellParts.vocabularyMenuToTop = static () => InitMainmenu(Data.Data.getMainfolderNames());
-        ShellParts.vocabularyMenuReopen = static () =>
-        {
-            if (currMainauswahl >= 0) setAuswahl(currMainauswahl, false);
-        };
     }
 
     private static void Hint(string s)
@@ -63,7 +57,7 @@ public sealed class Auswahl_Lernen : MonoSingleton<Auswahl_Lernen>
         isMainmenu = true;
         currMainauswahl = -1;
         bt_backStatic?.SetActive(false);
-        ShellParts.setToolsMenu(Tools);
+        Parts.Menus.SetToolsMenu(Tools);
     }
 
     public static void setAuswahl(int ind, bool localOnly)
@@ -85,7 +79,7 @@ public sealed class Auswahl_Lernen : MonoSingleton<Auswahl_Lernen>
         if (ButtonStartStatic is not null) Info.setAuswahlMenu(entries, ButtonStartStatic, ind, Info.AuswahlMenues.Lernen);
         isMainmenu = false;
         bt_backStatic?.SetActive(true);
-        ShellParts.setToolsMenu(Tools);
+        Parts.Menus.SetToolsMenu(Tools);
     }
 
     private static string HintFor(string folder)

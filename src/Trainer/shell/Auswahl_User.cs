@@ -28,13 +28,6 @@ public sealed class Auswahl_User : MonoSingleton<Auswahl_User>
     protected override void Awake()
     {
         base.Awake();
-        ShellParts.playerMenuInitialize = Initialize;
-        ShellParts.PlayerMenuReceiver = InitMainmenu;
-        ShellParts.playerMenuAtTop = static () => isMainmenu;
-        ShellParts.playerMenuToTop = static () =>
-        {
-            if (loadedArgs is not null) InitMainmenu(null, loadedArgs);
-        };
         Initialize();
     }
 

@@ -10,6 +10,9 @@ namespace Trainer.Shell;
 /// </summary>
 public sealed class Button_menu : Buttons_Fkt
 {
+    /// <summary>Whether the login's tools menu has started and takes tool sets.</summary>
+    internal static bool toolsMenuStarted;
+
     /// <summary>The tool buttons, numbered from 0.</summary>
     public List<GameObject> subBt = [];
 
@@ -31,7 +34,7 @@ public sealed class Button_menu : Buttons_Fkt
             if (t?.GetComponent<OverButton>() is { } b && b is not Button_menu) b.On_click += CloseAfterTool;
         if (Login.ToolsButton == gameObject || (Login.INSTANCE?.toolsMenu == gameObject))
         {
-            ShellParts.setToolsMenu = static ind => (Login.ToolsButton?.GetComponent<Button_menu>())?.setMenu(ind);
+            toolsMenuStarted = true;
             setMenu(Login.currentTools);
         }
     }

@@ -89,7 +89,7 @@ public class Buttons_Fkt : OverButton
     /// <summary>Size of the button's drawn bounds.</summary>
     public Vector3 getsize() => ButtonLabel.DrawnSize(this);
 
-    public void hideResult() => FktHooks.showResult(false);
+    public void hideResult() => Parts.Practice.ShowResult(false);
 
     public override void OnPointerEnter()
     {
@@ -134,19 +134,19 @@ public class Buttons_Fkt : OverButton
             else Login.setLoginState(Login.state == 5 ? 6 : 5);
         },
         ["exit"] = static (_, _) => Zentrale.instance?.ApplicationQuit(),
-        ["help_screen"] = static (_, _) => FktHooks.setHelptext(Login.currStatename),
-        ["showContextHelp"] = static (_, _) => FktHooks.setHelptext(Login.currStatename),
-        ["setStatistikHelp"] = static (_, _) => FktHooks.setHelptext("Statistik"),
-        ["impressum"] = static (_, _) => FktHooks.setHelptext("Impressum"),
-        ["setAuswahl_help"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.setHelptext_2(-1, n); },
+        ["help_screen"] = static (_, _) => Parts.Help.Show(Login.currStatename),
+        ["showContextHelp"] = static (_, _) => Parts.Help.Show(Login.currStatename),
+        ["setStatistikHelp"] = static (_, _) => Parts.Help.Show("Statistik"),
+        ["impressum"] = static (_, _) => Parts.Help.Show("Impressum"),
+        ["setAuswahl_help"] = static (p, _) => { if (Num(p, 1, out var n)) Parts.Help.ShowFor(-1, n); },
         ["setUserData_help"] = static (p, _) =>
         {
             if (!Num(p, 1, out var n)) return;
             var a = Data.Data.Int2Array(n);
-            FktHooks.setHelptext_2(a[0], a[1]);
+            Parts.Help.ShowFor(a[0], a[1]);
         },
         ["hideHelp"] = static (_, _) => Zentrale.hideInfo(),
-        ["handbuch"] = static (_, _) => FktHooks.openUrl(Zentrale.handbuchURL),
+        ["handbuch"] = static (_, _) => Parts.Dialogs.OpenUrl(Zentrale.handbuchURL),
         ["setUser"] = static (_, s) => Login.SetPlayerFromMenu(LabelOf(s)),
         ["setUserAuswahl"] = static (_, s) => Auswahl_User.setAuswahl(LabelOf(s)),
         ["deleteUser"] = static (p, _) => { if (p.Length > 1 && p[1].Length > 0) Login.RemovePlayer(p[1]); },
@@ -158,22 +158,21 @@ public class Buttons_Fkt : OverButton
             else Auswahl_Lernen.setAuswahl(n, false);
         },
         ["setUserData"] = static (p, _) => { if (Num(p, 1, out var n)) ChooseVocabulary(n); },
-        ["eigeneWS"] = static (_, _) => FktHooks.eigeneWS(false, true),
-        ["privateWS"] = static (_, _) => FktHooks.eigeneWS(true, true),
-        ["einstellungen"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.einstellungen(n, ""); },
+        ["eigeneWS"] = static (_, _) => Parts.Dialogs.OwnVocabulary(false, true),
+        ["privateWS"] = static (_, _) => Parts.Dialogs.OwnVocabulary(true, true),
+        ["einstellungen"] = static (p, _) => { if (Num(p, 1, out var n)) Parts.Dialogs.Settings(n, ""); },
         ["soundvolume"] = static (p, _) =>
         {
             if (!Num(p, 1, out var n)) Log.Error($"'{string.Join('#', p)}' needs a whole number of steps");
-            else if (FktHooks.soundvolume is { } volume) volume(n);
-            else Log.Error($"'{string.Join('#', p)}': there is no mascot whose volume could change");
+            else if (!Parts.Mascot.ChangeVolume(n)) Log.Error($"'{string.Join('#', p)}': there is no mascot whose volume could change");
         },
-        ["replay_sound"] = static (_, _) => FktHooks.replaySound(),
+        ["replay_sound"] = static (_, _) => Parts.Practice.ReplaySound(),
         ["showResult"] = static (_, s) =>
         {
-            FktHooks.showResult(true);
+            Parts.Practice.ShowResult(true);
             if (s is { isActiveAndEnabled: true }) s.Invoke(s.hideResult, 2f);
         },
-        ["showWortliste_ZOK2"] = static (_, _) => FktHooks.showWortliste_ZOK2(),
+        ["showWortliste_ZOK2"] = static (_, _) => Parts.Practice.ShowWordListZok2(),
         ["showPoints"] = static (_, _) =>
         {
             var right = Data.Data.RightWords;
@@ -182,16 +181,16 @@ public class Buttons_Fkt : OverButton
         },
         ["show2DurchgangInfo"] = static (_, _) => Zentrale.showInfo(0, "secDurchgang", "", true),
         ["showKarte"] = static (_, s) => Info.ShowLiteral(2, LabelOf(s)),
-        ["setSchlossAuswahl"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.schlossSetAuswahl(n); },
-        ["Schloss_InitMainmenu"] = static (p, _) => { if (Num(p, 1, out var n)) FktHooks.schlossInitMainmenu(n); },
+        ["setSchlossAuswahl"] = static (p, _) => { if (Num(p, 1, out var n)) Parts.Castle.SetAuswahl(n); },
+        ["Schloss_InitMainmenu"] = static (p, _) => { if (Num(p, 1, out var n)) Parts.Castle.InitMainmenu(n); },
         ["setSchlossData"] = static (p, _) =>
         {
             if (!Num(p, 1, out var n)) return;
-            if (Zentrale.getZOK() == 1) FktHooks.schlossInitGelernteWorte(n);
+            if (Zentrale.getZOK() == 1) Parts.Castle.InitGelernteWorte(n);
             else
             {
                 Login.setLoginState(6);
-                FktHooks.schlossWandSetWortList(Data.Data.Int2Array(n));
+                Parts.Castle.WallSetWortList(Data.Data.Int2Array(n));
             }
         },
         ["tastatur"] = static (_, s) =>
@@ -265,10 +264,10 @@ public class Buttons_Fkt : OverButton
     {
         if (Zentrale.getZOK() == 2)
         {
-            Data.Data.setWortList([0, n], FktHooks.wordBuildingInitWortList, false);
+            Data.Data.setWortList([0, n], Parts.Practice.WordListReceiverZok2, false);
             return;
         }
-        var handler = FktHooks.lernenInitWortList;
+        var handler = Parts.Practice.WordListReceiver;
         var selection = Data.Data.Int2Array(n);
         if (Data.Data.getWortschatzFolderName(selection[1]) == Data.Data.PrivateWSDescr
             && Data.Data.getWortschatzName(selection) == Data.Data.NeuerPrivaterWortschatz)
@@ -296,8 +295,8 @@ public class Buttons_Fkt : OverButton
                 if (answer == 1) Login.removeUser();
                 else Login.clearNames();
                 break;
-            case "backup": FktHooks.backupData(answer); break;
-            case "loadExisting": FktHooks.loadExistingData(answer); break;
+            case "backup": Data.Data.BackupData(answer); break;
+            case "loadExisting": Data.Data.LoadExistingData(answer); break;
         }
     }
 }

@@ -1,5 +1,4 @@
 using Trainer.Data;
-using Trainer.Learning;
 using Trainer.Platform;
 using Trainer.Storage;
 
@@ -8,16 +7,11 @@ namespace Trainer.Shell;
 /// <summary>
 /// What the screens do when the data layer and the storage report something: a message is shown, a lost server
 /// connection sends the player back to the login, a saved selection or a bought commendation shows on the
-/// screens. The data layer reads the running game through <see cref="Spielumgebung"/>. Connected when the game's
-/// assembly loads.
+/// screens. The data layer reads the running game through <see cref="Spielumgebung"/>. The composition root
+/// connects it at start.
 /// </summary>
 public static class DatenReaktionen
 {
-#pragma warning disable CA2255 // the wiring of the layers is made once, when the game's assembly loads
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => GameModules.Register(Verbinden);
-
     /// <summary>Connects the game to the data layer; running it again changes nothing.</summary>
     public static void Verbinden()
     {
@@ -45,26 +39,11 @@ public static class DatenReaktionen
         IO.Servermeldung -= Servermeldung;
         IO.Servermeldung += Servermeldung;
 
-        VerbindePunkte();
         VerbindeSicherung();
     }
 
-    /// <summary>The backups: the answers of the two stick questions, the practice engines' answers, and quitting.</summary>
-    public static void VerbindeSicherung()
-    {
-        FktHooks.backupData = Data.Data.BackupData;
-        FktHooks.loadExistingData = Data.Data.LoadExistingData;
-        Lernen_ZOK13.addAutobackupCandidate = static () => Data.Data.addAutobackupCandidate(Data.Data.currUser);
-        Data.Data.SicherungBeimBeendenAnmelden();
-    }
-
-    /// <summary>The shell's points and reward calls go to the data layer: a right answer adds a point, the display shows the points left.</summary>
-    public static void VerbindePunkte()
-    {
-        ShellParts.addRightWord = static () => Data.Data.RightWords++;
-        ShellParts.availablePoints = Data.Data.GetAvailablePoints;
-        ShellParts.setBelobigungsButtons = Data.Data.SetBelobigungsButtons;
-    }
+    /// <summary>A backup that is due is made when the game quits.</summary>
+    public static void VerbindeSicherung() => Data.Data.SicherungBeimBeendenAnmelden();
 
     private static void Melden(string text, string inset) => Zentrale.showInfo(0, text, inset, true);
 
@@ -127,6 +106,6 @@ public static class DatenReaktionen
 
         public string LokalerOrdner => Zentrale.localdir;
 
-        public StringArrayHandler Spielermenue => ShellParts.PlayerMenuReceiver;
+        public StringArrayHandler Spielermenue => Parts.Menus.PlayerMenuReceive;
     }
 }

@@ -15,7 +15,6 @@ public class Edit3DText_Name : Editable3dText
     protected override void Awake()
     {
         base.Awake();
-        ShellParts.clearInputFields = Login.ClearInputFields;
     }
 
     protected override void Start()

@@ -13,7 +13,8 @@ public static class GameStart
     public static void Start(int? variant, string dataFolder, string? onlineArgs)
     {
         var engine = Engine.current ?? throw new InvalidOperationException("The engine must run before the game starts.");
-        ShellScriptSteps.Register();
+        // The parts are composed before anything runs; without them the start fails here, naming what is missing.
+        _ = Parts.Current;
         // A part the data layer needs that nobody connected stops the game here, not at its first use.
         Data.DataHooks.PruefeAngeschlossen();
         if (!string.IsNullOrEmpty(dataFolder)) Application.persistentDataPath = Path.GetFullPath(dataFolder);

@@ -21,9 +21,6 @@ public sealed partial class Info
 
     private float zeilencount;
 
-    /// <summary>The castle re-measures its scrolling list (variant 1), to its end.</summary>
-    public static Action<bool> castleResetScrollmenue = static _ => { };
-
     /// <summary>The loaded word list becomes the wall's: all words after a first pass, else those of categories 6 and 7.</summary>
     public static void InitWortList(StringArrayArgs a, int durchgang)
     {
@@ -72,7 +69,7 @@ public sealed partial class Info
                 entries.Add(w.getSatz(null, zok == 1 ? 35 : 14, true));
                 w.categorie = 7;
             }
-            if (L == 6 && Data.Data.currAuswahl is { } sel && FktHooks.lernenInitWortList is { } h) Data.Data.setWortList(sel, h, false);
+            if (L == 6 && Data.Data.currAuswahl is { } sel) Data.Data.setWortList(sel, Parts.Practice.WordListReceiver, false);
         }
         for (var i = 0; i < entries.Count; i++)
         {
@@ -81,7 +78,7 @@ public sealed partial class Info
             if (zok == 1)
             {
                 addButton(entries[i], "showKarte", n, ButtonStart, new Vector3(0, -0.75f * n - zeilencount, -1), false, "Prefabs/Bt_fkt_text_buch", new Vector3(0.95f, 0.5f, 1) * 1.85f);
-                castleResetScrollmenue(true);
+                Parts.Castle.ResetScrollmenue(true);
                 yield return new WaitForSeconds(L == 7 ? 0.04f : 0.2f);
                 zeilencount += 0.49f * entries[i].Count(static c => c == '\n');
             }

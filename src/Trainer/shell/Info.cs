@@ -31,19 +31,6 @@ public sealed partial class Info : Component
         [AuswahlMenues.User] = ["setUserAuswahl", "setUser"],
     };
 
-    /// <summary>The castle's open folder and whether a book is open in it (the castle installs them).</summary>
-    public static Func<int> castleCurrAuswahl = static () => -1;
-
-    public static Func<bool> castleBookOpen = static () => false;
-
-    private static readonly Action<int, string, string[], bool> ShowHook = static (p, m, i, ok) =>
-    {
-        outsideShowInfo?.Invoke(p, m, i, ok);
-        INSTANCE?.showInfo(p, m, i, ok);
-    };
-
-    private static Action<int, string, string[], bool>? outsideShowInfo;
-
     private GameObject? bgrd;
     private GameObject? bgrd_motiv;
     private GameObject? textparent;
@@ -63,14 +50,6 @@ public sealed partial class Info : Component
         bgrd_motiv = transform.Find("bgrd_motiv")?.gameObject;
         textparent = transform.Find("textparent")?.gameObject;
         text = textparent?.GetComponent<TextMesh>() ?? textparent?.GetComponentInChildren<TextMesh>(true);
-        // Whatever listened before (a recorder, a log) keeps hearing every message.
-        if (ShellParts.showInfo != ShowHook)
-        {
-            outsideShowInfo = ShellParts.showInfo;
-            ShellParts.showInfo = ShowHook;
-        }
-        ShellParts.hideInfo = static () => INSTANCE?.hideInfo();
-        ShellParts.showYesNoCancel = static (p, k, i) => INSTANCE?.showYes_No_Cancel(p, k, i);
         hideInfo();
     }
 
@@ -299,7 +278,7 @@ public sealed partial class Info : Component
             if (b.textmesh is { } tm) tm.characterSize *= s == 0 ? 1 : s;
             var w = b.transform.localScale.X;
 
-            if (type == AuswahlMenues.Schloss && parentIndex >= 0 && Data.getDurchgang(k, castleCurrAuswahl()) == 2 && !castleBookOpen())
+            if (type == AuswahlMenues.Schloss && parentIndex >= 0 && Data.getDurchgang(k, Parts.Castle.CurrAuswahl) == 2 && !Parts.Castle.BookOpen)
             {
                 b.textColor = Color.grey;
                 if (b.textmesh is not null) b.textmesh.color = Color.grey;
@@ -352,11 +331,19 @@ public sealed partial class Info : Component
         INSTANCE = null;
         keyChoiceFrame = -1;
         helpMaterials = [];
-        castleCurrAuswahl = static () => -1;
-        castleBookOpen = static () => false;
         wortlist = [];
         wortlistFilepath = "";
         LernListArray = null;
         schlosswandCount = -1;
     }
+}
+
+/// <summary>The message panel of the loaded scene; while there is none, a message has nowhere to show.</summary>
+public sealed class MessagePanelPart : IMessagePanel
+{
+    public void Show(int picture, string key, string[] insets, bool ok) => Info.INSTANCE?.showInfo(picture, key, insets, ok);
+
+    public void Hide() => Info.INSTANCE?.hideInfo();
+
+    public void AskYesNoCancel(int picture, string key, string kind) => Info.INSTANCE?.showYes_No_Cancel(picture, key, kind);
 }

@@ -11,10 +11,8 @@ public static class InteractionGlobals
         Auswahl_Lernen.ResetGlobals();
         Scrollmenue.draggedSincePress = false;
         Editable3dText.currInstance = null;
-        Edit3DText_Uebwort.ResetHooks();
         Tastatur.INSTANCE = null;
         Login.ResetPlayers();
-        FktHooks.Reset();
         Buttons_Fkt.ClearSwitchText();
         KeinTonZeichen.ResetGlobals();
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trainer.Data;
 using Trainer.Platform;
 using Trainer.Storage;
@@ -11,11 +10,6 @@ namespace Trainer.Shell;
 /// </summary>
 internal static class KlassenberichtAufruf
 {
-#pragma warning disable CA2255 // the host finds the report through this registration, as it finds the game's start
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => GameEntry.ClassReport ??= Run;
-
     /// <summary>Longest the data server may take for the whole report.</summary>
     internal static TimeSpan onlineTimeout = TimeSpan.FromSeconds(120);
 
@@ -39,7 +33,7 @@ internal static class KlassenberichtAufruf
             return 2;
         }
         var messages = new List<string>();
-        var oldShow = ShellParts.showInfo;
+        var oldParts = Parts.Current;
         var oldServer = IO.server;
         var oldCommon = Data.Data.commonDataPath;
         using var host = new GameHost(folder);
@@ -49,10 +43,13 @@ internal static class KlassenberichtAufruf
             OnlineStorage.Install(GameSettings.current);
             Data.Data.commonDataPath = GameSettings.current.dataServer;
             // Failures of the server arrive as messages for the panel; here they end the report.
-            ShellParts.showInfo = (_, message, _, _) =>
+            Parts.Compose(oldParts with
             {
-                if (message.Length > 0) messages.Add(message);
-            };
+                Messages = new ListeningMessagePanel(oldParts.Messages, (_, message, _, _) =>
+                {
+                    if (message.Length > 0) messages.Add(message);
+                }),
+            });
             var result = new List<Schuelerstand>();
             var fehler = new List<string>();
             var co = IO.instance.StartCoroutine(Klassenbericht.co_LesenOnline(GameSettings.current.dataServer + account + "/", result, fehler));
@@ -81,7 +78,7 @@ internal static class KlassenberichtAufruf
         }
         finally
         {
-            ShellParts.showInfo = oldShow;
+            Parts.Compose(oldParts);
             IO.server = oldServer;
             Data.Data.commonDataPath = oldCommon;
         }

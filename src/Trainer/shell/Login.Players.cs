@@ -122,7 +122,7 @@ public sealed partial class Login
         Auswahl_Lernen.InitMainmenu(Data.Data.getMainfolderNames());
         setLoginState(2);
         var zok = Zentrale.getZOK();
-        if (zok is 1 or 2) FktHooks.setMascotVolume(Data.Data.PapageiVolume);
+        if (zok is 1 or 2) Parts.Mascot.ApplyVolume(Data.Data.PapageiVolume);
         if (Data.Data.klassenIndex is { Count: > 1 }) SetCaption(currPlayername);
         SetDeleteTool("deleteUser#" + currPlayername);
     }

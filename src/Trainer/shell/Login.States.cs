@@ -19,7 +19,7 @@ public sealed partial class Login
             return;
         }
         Transition(Zentrale.getZOK() switch { 2 => Variant2, 3 => Variant3, _ => Variant1 }, i);
-        ShellParts.keyboardSetActive?.Invoke(kbdNeeded);
+        Parts.Menus.SetKeyboard(kbdNeeded);
         if (Zentrale.instance is { } z && z.texte.Length > 0 && z.texte[0] is { } hint) hint.SetActive(Data.userIndex.Count > 0);
     }
 
@@ -62,16 +62,16 @@ public sealed partial class Login
 
     private static void Prologue(int zok)
     {
-        ShellParts.clearInputFields();
-        ShellParts.mascotStop();
+        Login.ClearInputFields();
+        Parts.Mascot.Stop();
         Zentrale.stopAllSounds();
-        if (zok == 1) ShellParts.castleStopSequences();
+        if (zok == 1) Parts.Castle.StopSequences();
         if (zok is 1 or 2) INSTANCE?.Invoke(unloadScene, Time.deltaTime);
     }
 
     private static void Ambience(string name) => Zentrale.playSoundfromResources(name);
 
-    private static void CheckBuyLater() => INSTANCE?.Invoke(ShellParts.checkBuyBt, 2 * Time.deltaTime);
+    private static void CheckBuyLater() => INSTANCE?.Invoke(static () => Parts.Rewards.CheckBuyBt(), 2 * Time.deltaTime);
 
     private static void StartLernenInit()
     {
@@ -82,7 +82,7 @@ public sealed partial class Login
 
     private static bool BackOnLogin()
     {
-        if (!ShellParts.playerMenuAtTop()) ShellParts.playerMenuToTop();
+        if (!Parts.Menus.PlayerMenuAtTop) Parts.Menus.PlayerMenuToTop();
         return true;
     }
 
@@ -100,7 +100,7 @@ public sealed partial class Login
 
     private static bool GreetBackFromCastle()
     {
-        if (beforeSchlossState == Screens.Practice) ShellParts.mascotPlay("Sprechen", "LB_BackFromSchloss");
+        if (beforeSchlossState == Screens.Practice) Parts.Mascot.Play("Sprechen", "LB_BackFromSchloss");
         return true;
     }
 
@@ -155,7 +155,7 @@ public sealed partial class Login
             [Screens.Selection] = static () =>
             {
                 SetName("Wortschatzauswahl"); SetTools(ToolSets.All); checkSchlossBt(false, false, false, false);
-                if (!ShellParts.vocabularyMenuAtTop()) ShellParts.vocabularyMenuReopen();
+                if (!Parts.Menus.VocabularyMenuAtTop) Parts.Menus.VocabularyMenuReopen();
                 Ambience("Atmo/Gezwitscher2");
                 return true;
             },
@@ -165,11 +165,11 @@ public sealed partial class Login
                 if (lastState == Screens.Selection)
                 {
                     StartLernenInit();
-                    ShellParts.mascotPlay("None", "None");
+                    Parts.Mascot.Play("None", "None");
                 }
                 else
                 {
-                    ShellParts.mascotPlay("Ja", "LB_BackFromSchloss");
+                    Parts.Mascot.Play("Ja", "LB_BackFromSchloss");
                 }
                 beforeSchlossState = Screens.Practice;
                 return true;
@@ -185,9 +185,9 @@ public sealed partial class Login
             {
                 SetName("Schloss");
                 SetTools(beforeSchlossState == Screens.Practice ? ToolSets.FromPractice : ToolSets.All);
-                ShellParts.castleHideCharacters();
-                ShellParts.mascotPlay("None", "None");
-                ShellParts.castleSetStatistics();
+                Parts.Castle.HideCharacters();
+                Parts.Mascot.Play("None", "None");
+                Parts.Castle.SetStatistics();
                 return true;
             },
         },
@@ -205,12 +205,12 @@ public sealed partial class Login
         {
             beforeSchlossState = Screens.Selection;
             state = Screens.RewardArea;
-            ShellParts.mascotPlay("Sprechen", "LB_ReadyForEver");
+            Parts.Mascot.Play("Sprechen", "LB_ReadyForEver");
         }
         SetName("Park, Terrasse, Wälder, Schiff, Türme");
         SetTools(beforeSchlossState == Screens.Practice ? ToolSets.FromPractice : ToolSets.All);
         CheckBuyLater();
-        ShellParts.castleReset();
+        Parts.Castle.Reset();
         Ambience("Atmo/Gezwitscher2");
         return true;
     }
@@ -228,8 +228,8 @@ public sealed partial class Login
             [Screens.Selection] = BackFromSelection,
             [Screens.Practice] = static () =>
             {
-                if (!ShellParts.wordBuildingHasTree()) return BackTo(Screens.Selection);
-                ShellParts.wordBuildingBack();
+                if (!Parts.Practice.WordBuildingHasTree) return BackTo(Screens.Selection);
+                Parts.Practice.WordBuildingBack();
                 return false;
             },
             [Screens.Password] = static () => BackTo(lastState),
@@ -238,7 +238,7 @@ public sealed partial class Login
             {
                 BackFromScene();
                 state = Screens.RewardArea;
-                schlossClickable = ShellParts.sceneIsLoaded();
+                schlossClickable = Parts.Rewards.SceneIsLoaded;
                 SetName(LichtungName);
                 Ambience("Atmo/Lichtung_Uebersicht_und_vor_Huette");
                 return false;
@@ -249,7 +249,7 @@ public sealed partial class Login
             [Screens.Login] = ToLogin,
             [Screens.Selection] = static () =>
             {
-                ShellParts.mascotPlay("Begruessung", "A_Begruessung");
+                Parts.Mascot.Play("Begruessung", "A_Begruessung");
                 return true;
             },
             [Screens.RewardArea] = ForwardToClearing,
@@ -295,13 +295,13 @@ public sealed partial class Login
         AfterEnter = static () =>
         {
             Bt_schloss?.SetActive(state > Screens.NewPlayer && state != Screens.Password);
-            schlossClickable = state != Screens.RewardArea || ShellParts.sceneIsLoaded();
+            schlossClickable = state != Screens.RewardArea || Parts.Rewards.SceneIsLoaded;
         },
     };
 
     private static bool ForwardToClearing()
     {
-        ShellParts.setBelobigungsButtons();
+        Parts.Rewards.SetBelobigungsButtons();
         beforeSchlossState = lastState;
         return true;
     }
@@ -331,20 +331,20 @@ public sealed partial class Login
             [Screens.Selection] = BackFromSelection,
             [Screens.Practice] = static () =>
             {
-                ShellParts.vocabularyMenuReopen();
+                Parts.Menus.VocabularyMenuReopen();
                 return BackTo(Screens.Selection);
             },
             [Screens.Password] = static () => BackTo(lastState),
             [Screens.RewardArea] = static () =>
             {
-                if (!ShellParts.vocabularyMenuAtTop()) ShellParts.vocabularyMenuReopen();
+                if (!Parts.Menus.VocabularyMenuAtTop) Parts.Menus.VocabularyMenuReopen();
                 return BackTo(beforeSchlossState);
             },
             [Screens.Castle] = static () =>
             {
                 if (beforeSchlossState != Screens.WallOfCurrent) return BackTo(Screens.RewardArea);
                 state = Screens.Selection;
-                ShellParts.vocabularyMenuReopen();
+                Parts.Menus.VocabularyMenuReopen();
                 return true;
             },
         },
@@ -380,8 +380,8 @@ public sealed partial class Login
                 SetName("Lernbereich"); SetTools(ToolSets.All);
                 StartLernenInit();
                 beforeSchlossState = -1;
-                ShellParts.mascotMoveTo("Lernen_3");
-                ShellParts.mascotPlay("None", "None");
+                Parts.Mascot.MoveTo("Lernen_3");
+                Parts.Mascot.Play("None", "None");
                 return true;
             },
             [Screens.Password] = static () =>
@@ -394,16 +394,16 @@ public sealed partial class Login
             [Screens.Castle] = static () =>
             {
                 SetName(WallName); SetTools(ToolSets.Castle);
-                ShellParts.mascotMoveTo("Schloss_6");
-                ShellParts.mascotPlay("None", "None");
+                Parts.Mascot.MoveTo("Schloss_6");
+                Parts.Mascot.Play("None", "None");
                 return true;
             },
             [Screens.WallOfCurrent] = static () =>
             {
                 SetName(WallName); SetTools(ToolSets.Castle);
-                ShellParts.mascotMoveTo("Schloss_6");
-                ShellParts.mascotPlay("None", "None");
-                ShellParts.castleWallLoadCurrent();
+                Parts.Mascot.MoveTo("Schloss_6");
+                Parts.Mascot.Play("None", "None");
+                Parts.Castle.WallLoadCurrent();
                 state = Screens.Castle;
                 beforeSchlossState = Screens.WallOfCurrent;
                 return true;
@@ -413,14 +413,14 @@ public sealed partial class Login
 
     private static bool ForwardToCastle()
     {
-        ShellParts.castleReset();
+        Parts.Castle.Reset();
         beforeSchlossState = lastState;
         return true;
     }
 
     private static bool ForwardToWall()
     {
-        ShellParts.castleWallInit();
+        Parts.Castle.WallInit();
         return true;
     }
 
@@ -431,7 +431,7 @@ public sealed partial class Login
         {
             beforeSchlossState = Screens.Selection;
             state = Screens.RewardArea;
-            ShellParts.mascotPlay("Sprechen", "LB_ReadyForEver");
+            Parts.Mascot.Play("Sprechen", "LB_ReadyForEver");
         }
         SetName("Schloss"); SetTools(ToolSets.Castle);
         if (lastState <= Screens.Practice)
@@ -440,8 +440,8 @@ public sealed partial class Login
             if (Bt_schloss is not null && Bt_schloss.transform.localPosition.Z < 0) Zentrale.hideInfo();
             return false;
         }
-        ShellParts.mascotMoveTo("Schloss_5");
-        ShellParts.mascotPlay("SchlossAuswahl", "None");
+        Parts.Mascot.MoveTo("Schloss_5");
+        Parts.Mascot.Play("SchlossAuswahl", "None");
         return true;
     }
 
@@ -454,9 +454,9 @@ public sealed partial class Login
     /// <summary>Back on the vocabulary selection: a sub-level returns to the top level only (false: the call ends).</summary>
     private static bool BackFromSelection()
     {
-        if (!ShellParts.vocabularyMenuAtTop())
+        if (!Parts.Menus.VocabularyMenuAtTop)
         {
-            ShellParts.vocabularyMenuToTop();
+            Parts.Menus.VocabularyMenuToTop();
             return false;
         }
         // Emptied while the points display is still shown, so the next visit does not show a stale number.
@@ -467,7 +467,7 @@ public sealed partial class Login
 
     private static void BackFromScene()
     {
-        ShellParts.setBelobigungsButtons();
+        Parts.Rewards.SetBelobigungsButtons();
         CheckBuyLater();
     }
 
@@ -475,7 +475,7 @@ public sealed partial class Login
     {
         lastState = 0;
         beforeSchlossState = 0;
-        ShellParts.vocabularyMenuToTop();
+        Parts.Menus.VocabularyMenuToTop();
     }
 
     // ---- timed sequences ----
@@ -484,34 +484,34 @@ public sealed partial class Login
     public static IEnumerator co_Lernen_Init()
     {
         var zok = Zentrale.getZOK();
-        yield return new WaitUntil(ShellParts.lernListLoaded);
+        yield return new WaitUntil(static () => Parts.Practice.LernListLoaded);
         if (zok == 2)
         {
-            ShellParts.wordBuildingInit(false);
+            Parts.Practice.WordBuildingInit(false);
             yield break;
         }
         if (zok == 3)
         {
             Zentrale.Block = true;
-            ShellParts.lernenInit("start");
+            Parts.Practice.Init("start");
             yield return new WaitForSeconds(3f);
             Zentrale.Block = false;
-            ShellParts.lernenInit(null);
+            Parts.Practice.Init(null);
             yield break;
         }
-        if (!ShellParts.lernenInit("init"))
+        if (!Parts.Practice.Init("init"))
         {
-            ShellParts.showBoxPictures();
+            Parts.Practice.ShowBoxPictures();
             yield break;
         }
         Zentrale.Block = true;
         yield return new WaitForSeconds(0.3f);
-        ShellParts.mascotPlay("Sprechen", "LB_BackFromSchloss");
+        Parts.Mascot.Play("Sprechen", "LB_BackFromSchloss");
         yield return new WaitForSeconds(3f);
-        ShellParts.lernenInit("start");
+        Parts.Practice.Init("start");
         yield return new WaitForSeconds(5f);
         Zentrale.Block = false;
-        ShellParts.lernenInit(null);
+        Parts.Practice.Init(null);
     }
 
     /// <summary>Variant 3's flight into the castle: the overlay fades in and scrolls, the camera moves, the overlay fades out.</summary>
@@ -524,12 +524,10 @@ public sealed partial class Login
             overlay.SetActive(true);
             mat = overlay.GetComponent<Renderer>()?.material;
             if (mat is not null) mat.mainTextureOffset = System.Numerics.Vector2.Zero;
-            var t = ShellParts.fade(overlay, 1f, 0.4f);
-            if (t > 0) yield return new WaitForSeconds(t);
         }
         var cam = Camera.main;
-        if (cam is not null) ShellParts.mascotPlaceAt(cam.transform.position);
-        ShellParts.mascotPlay("Flug", "None");
+        if (cam is not null) Parts.Mascot.PlaceAt(cam.transform.position);
+        Parts.Mascot.Play("Flug", "None");
         var f = 0f;
         while (f < 0.25f)
         {
@@ -538,14 +536,9 @@ public sealed partial class Login
             yield return null;
         }
         if (cam is not null) cam.transform.localPosition = new System.Numerics.Vector3(-20f * state, 0f, -20f);
-        ShellParts.mascotMoveTo("Schloss_5");
-        ShellParts.castleSetStatistics();
-        if (overlay is not null)
-        {
-            var t = ShellParts.fade(overlay, 0f, 0.4f);
-            if (t > 0) yield return new WaitForSeconds(t);
-        }
-        ShellParts.mascotPlay("SchlossAuswahl", "None");
+        Parts.Mascot.MoveTo("Schloss_5");
+        Parts.Castle.SetStatistics();
+        Parts.Mascot.Play("SchlossAuswahl", "None");
         overlay?.SetActive(false);
         Zentrale.playSoundfromResources("Atmo/uebersicht", 0f, null, 10);
     }

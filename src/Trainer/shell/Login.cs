@@ -82,7 +82,7 @@ public sealed partial class Login : Component
     public static bool kbdNeeded => state switch
     {
         1 or 4 => true,
-        3 => Zentrale.getZOK() != 2 || ShellParts.wordBuildingTyping(),
+        3 => Zentrale.getZOK() != 2 || Parts.Practice.WordBuildingTyping,
         _ => false,
     };
 
@@ -139,7 +139,7 @@ public sealed partial class Login : Component
     internal static void SetTools(int[] tools)
     {
         currentTools = tools;
-        ShellParts.setToolsMenu(tools);
+        Parts.Menus.SetToolsMenu(tools);
     }
 
     private static void SetPointsText(string text)
@@ -163,21 +163,21 @@ public sealed partial class Login : Component
         var zok = Zentrale.getZOK();
         if (!points)
         {
-            if (b) ShellParts.addRightWord();
+            if (b) Parts.Rewards.AddRightWord();
             if (zok == 1) Bt_schloss?.SetActive(state is 2 or 3);
             Bt_points?.SetActive(zok == 3 ? state is 2 or 3 : state != 0);
         }
         if (Bt_points is { activeSelf: true } || (Bt_points is null && PointsVisible(zok)))
-            SetPointsText(reset ? "" : ShellParts.availablePoints().ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetPointsText(reset ? "" : Parts.Rewards.AvailablePoints.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static bool PointsVisible(int zok) => zok == 3 ? state is 2 or 3 : state != 0;
 
     /// <summary>Unloads a reward scene that is still loaded.</summary>
-    public static void unloadScene() => ShellParts.unloadScene();
+    public static void unloadScene() => Parts.Rewards.UnloadScene();
 
     /// <summary>Opens the help text of the current screen.</summary>
-    public static void showHelp() => ShellParts.showHelp(currStatename);
+    public static void showHelp() => Parts.Help.Show(currStatename);
 
     /// <summary>Back to the state before a run (tests and a fresh start).</summary>
     public static void Reset()

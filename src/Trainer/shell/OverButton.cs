@@ -40,7 +40,6 @@ public class OverButton : BlendMaterial, IClickTarget
         var col = GetComponent<Collider>();
         checkForTransparency = col is not null && mat?.GetTexture(MainTex) is not null;
         if (col is { isTrigger: true }) col.isTrigger = false;
-        ShellParts.setHoverTarget = SetHoverTarget;
     }
 
     /// <summary>The hook the per-frame loop reports the button under the pointer to.</summary>

@@ -226,7 +226,7 @@ public sealed class Scrollmenue : Component
         if (!_drag)
         {
             var ray = Zentrale.PointerRay(cam, pointer);
-            foreach (var hit in ShellParts.raycastAll(ray, 100f))
+            foreach (var hit in Zentrale.RaycastAll(ray, 100f))
             {
                 if (line is not null && hit.gameObject == line)
                 {

@@ -20,7 +20,6 @@ public sealed class Tastatur : Component
     protected override void Awake()
     {
         INSTANCE = this;
-        ShellParts.keyboardSetActive = static b => INSTANCE?.SetActive(b);
         SetActive(Login.kbdNeeded);
     }
 

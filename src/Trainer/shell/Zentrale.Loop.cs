@@ -24,12 +24,12 @@ public sealed partial class Zentrale
         var touched = Input.touchCount > 0;
         if (Input.GetMouseButtonDown(0) || (touched && Input.GetTouch(0).phase == TouchPhase.Began)) Scrollmenue.draggedSincePress = false;
         var pointer = touched ? Input.GetTouch(0).position : Input.mousePosition;
-        ShellParts.setHoverTarget(null);
+        OverButton.SetHoverTarget(null);
         var cam = Camera.main;
         if (cam is null) return;
         var target = FindTarget(PointerRay(cam, pointer));
         if (target is null) return;
-        ShellParts.setHoverTarget(target);
+        OverButton.SetHoverTarget(target);
 
         var released = Input.GetMouseButtonUp(0) || (touched && Input.GetTouch(0).phase == TouchPhase.Ended);
         if (!released) return;
@@ -53,10 +53,19 @@ public sealed partial class Zentrale
         return new Ray(new Vector3(onNear.origin.X, onNear.origin.Y, cam.transform.position.Z), onNear.direction);
     }
 
+    /// <summary>Every active collider the ray meets, nearest first (objects on the ignore-raycast layer excepted).</summary>
+    internal static IEnumerable<RayHit> RaycastAll(Ray ray, float maxDistance)
+    {
+        var hits = new List<RaycastHit>();
+        foreach (var c in Engine.current?.FindAll<Collider>() ?? [])
+            if (c.gameObject.layer != RenderLayers.IgnoreRaycast && c.Raycast(ray, out var h, maxDistance)) hits.Add(h);
+        return hits.OrderBy(static h => h.distance).Select(static h => new RayHit(h.gameObject, h.point, h.textureCoord));
+    }
+
     /// <summary>The first button along the ray that is opaque where the ray hits it; transparent parts let it pass.</summary>
     internal static IClickTarget? FindTarget(Ray ray)
     {
-        foreach (var hit in ShellParts.raycastAll(ray, RayLength))
+        foreach (var hit in Zentrale.RaycastAll(ray, RayLength))
         {
             if (hit.gameObject is not { isDestroyed: false } go) continue;
             foreach (var c in go.components)
@@ -124,7 +133,7 @@ public sealed partial class Zentrale
 
     private void ApplyKeyboardLayout()
     {
-        var screen = ShellParts.learningScreen();
+        var screen = Parts.Practice.LearningScreen;
         var template = showKbd ? mobileTransLernen : standaloneTransLernen;
         if (screen is not null && template is not null)
         {
@@ -137,14 +146,14 @@ public sealed partial class Zentrale
                 dst.localScale = src.localScale;
             }
         }
-        if (ShellParts.keyboardSetActive is { } setActive && Login.INSTANCE is not null) setActive(Login.kbdWanted);
+        if (Login.INSTANCE is not null) Parts.Menus.SetKeyboard(Login.kbdWanted);
         var y = showKbd ? 0.9f : 0f;
         PlacePanel("Login_1_Neu", -20f, y);
         PlacePanel("Login_4_pwd", -80f, y);
         if (Login.currStatename == "Lernbereich")
         {
-            if (getZOK() == 3) ShellParts.mascotMoveTo("Lernen_3");
-            ShellParts.resetSatz();
+            if (getZOK() == 3) Parts.Mascot.MoveTo("Lernen_3");
+            Parts.Practice.ResetSatz();
         }
         pixRect = default;
     }
@@ -199,7 +208,7 @@ public sealed partial class Zentrale
     private IEnumerator DelayedQuit()
     {
         yield return null;
-        ShellParts.showInfo(0, quitInfo, [], false);
+        Parts.Messages.Show(0, quitInfo, [], false);
         yield return new WaitForSeconds(showSplashTimeout);
         allowQuitting = true;
         Application.Quit();

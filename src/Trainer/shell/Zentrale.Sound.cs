@@ -4,8 +4,6 @@ using Trainer.Platform;
 
 namespace Trainer.Shell;
 
-using Trainer.Data;
-
 public sealed partial class Zentrale
 {
     /// <summary>
@@ -80,13 +78,7 @@ public sealed partial class Zentrale
         if (random > 1)
             soundfilename += (NextRandomVariant(soundfilename, random) + 1).ToString(CultureInfo.InvariantCulture);
         lastSoundName = soundfilename;
-        SoundResources.unloadArchive();
         var clip = SoundResources.builtIn(soundfilename);
-        if (clip is null)
-        {
-            var folder = ZOK_SCOOL ? Directory.GetCurrentDirectory() + "/SoundSymbols/" : Data.SoundDataPath;
-            clip = SoundResources.fromArchive(folder, soundfilename);
-        }
         if (clip is null)
         {
             soundLength = -1f;
@@ -144,13 +136,13 @@ public sealed partial class Zentrale
     // ---- message panel ----
 
     public static void showInfo(int helpMatInd, string message, string inset, bool showOK) =>
-        ShellParts.showInfo(helpMatInd, message, string.IsNullOrEmpty(inset) ? [] : [inset], showOK);
+        Parts.Messages.Show(helpMatInd, message, string.IsNullOrEmpty(inset) ? [] : [inset], showOK);
 
     public static void showInfo(int helpMatInd, string message, string[] insets, bool showOK) =>
-        ShellParts.showInfo(helpMatInd, message, insets, showOK);
+        Parts.Messages.Show(helpMatInd, message, insets, showOK);
 
-    public static void hideInfo() => ShellParts.hideInfo();
+    public static void hideInfo() => Parts.Messages.Hide();
 
     public static void showYes_No_Cancel(int helpmatInd, string secFkt, string inset) =>
-        ShellParts.showYesNoCancel(helpmatInd, secFkt, inset);
+        Parts.Messages.AskYesNoCancel(helpmatInd, secFkt, inset);
 }

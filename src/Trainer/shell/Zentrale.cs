@@ -76,10 +76,8 @@ public sealed partial class Zentrale : Component
     /// <summary>The login texts as set from the info texts, by the index of <see cref="texte"/>.</summary>
     public static readonly string[] loginTexte = new string[5];
 
-    /// <summary>Writes a text into a text mesh object; installed with the text meshes.</summary>
-    public static Action<GameObject, string> setText = SetTextMesh;
-
-    private static void SetTextMesh(GameObject go, string text)
+    /// <summary>Writes a text into the text mesh of an object or of its children.</summary>
+    public static void setText(GameObject go, string text)
     {
         var mesh = go.GetComponent<TextMesh>() ?? go.GetComponentInChildren<TextMesh>(true);
         if (mesh is not null) mesh.text = text;
@@ -152,8 +150,8 @@ public sealed partial class Zentrale : Component
         set
         {
             guiActive = value;
-            if (value) ShellParts.showInfo(-1, "", [], false);
-            else ShellParts.hideInfo();
+            if (value) Parts.Messages.Show(-1, "", [], false);
+            else Parts.Messages.Hide();
         }
     }
 
@@ -185,7 +183,6 @@ public sealed partial class Zentrale : Component
         autobackupCandidates = [];
         currLernMenue = LernMenues.None;
         Array.Clear(loginTexte);
-        setText = SetTextMesh;
         pendingOnlineArgs = null;
     }
 
@@ -271,10 +268,9 @@ public sealed partial class Zentrale : Component
 
         setTexte();
         if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
-        ShellParts.attachAnimations(gameObject);
         clickSound = SoundResources.builtIn(ConvertSoundName("sounds/klick"));
         yield return new WaitForSeconds(1f);
-        if (getZOK() is 1 or 3) ShellParts.mascotGreet();
+        if (getZOK() is 1 or 3) Parts.Mascot.Greet();
         pixRect = default;
         startDone = true;
     }
@@ -375,7 +371,7 @@ public sealed partial class Zentrale : Component
     /// <summary>Prepares the player menu and sets the login texts from the info texts.</summary>
     private void setTexte()
     {
-        ShellParts.playerMenuInitialize();
+        Parts.Menus.PlayerMenuInitialize();
         if (ZOK_SCOOL)
         {
             transform.localPosition = Vector3.Zero;

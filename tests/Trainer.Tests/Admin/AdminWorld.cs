@@ -1,5 +1,4 @@
 using System.Text;
-using Trainer.Admin;
 using Trainer.Platform.Gui;
 using Trainer.Shell;
 using Trainer.Tests.Interaction;
@@ -38,12 +37,8 @@ public sealed class AdminWorld : IDisposable
 
     private static LoginWorld Start(string folder)
     {
-        ResetDialogs();
         // As the game starts: the settings of the data folder are read first.
-        GameSettings.current = GameSettings.Load(folder);
-        var w = new LoginWorld(1, folder);
-        GameModules.InstallAll();
-        return w;
+        return new LoginWorld(1, folder, prepare: () => GameSettings.current = GameSettings.Load(folder));
     }
 
     /// <summary>A game on a data folder prepared by the caller, whose adult has chosen the settings password.</summary>
@@ -81,18 +76,9 @@ public sealed class AdminWorld : IDisposable
     /// <summary>Whether a button or toggle with this label was on screen in the last frame.</summary>
     public static bool ControlShown(string text) => GUI.lastFrameControls.Any(c => c.text == text);
 
-    public static void ResetDialogs()
-    {
-        Gui_einstellungen.ResetGlobals();
-        Gui_statistic.ResetGlobals();
-        EigeneWSHooks.Reset();
-        GameSettings.current = new GameSettings();
-    }
-
     public void Dispose()
     {
         world.Dispose();
-        ResetDialogs();
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
 }

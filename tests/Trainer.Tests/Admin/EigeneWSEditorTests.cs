@@ -21,9 +21,6 @@ public sealed class EigeneWSEditorTests : IDisposable
 
     public EigeneWSEditorTests()
     {
-        Gui_EigeneWS.Reset();
-        EigeneWSHooks.Reset();
-        Gui_EigeneWS.Verbinde();
         f.Resources["ZOK13_Data/Gesamtwortschatz"] = string.Join("\n", Aal, Affe, Bus, "affe2\tAffe\tNoch ein Affe.", "Ähre\tÄhre\tDie Ähre ist reif.") + "\n";
         D.menuIndex = new IndexMap { ["Grundwortschätze"] = ["Grundwortschatz 1"], [E] = [], [DataFixture.Privat] = [] };
         D.WortschatzFolderProps = [["Grundwortschatz 1"], [], []];
@@ -33,11 +30,6 @@ public sealed class EigeneWSEditorTests : IDisposable
     public void Dispose()
     {
         Gui_EigeneWSDialog.Close();
-        Gui_EigeneWS.Reset();
-        EigeneWSHooks.Reset();
-        GuiPass.Reset();
-        Input.Reset();
-        Resources.Reset();
         f.Dispose();
     }
 

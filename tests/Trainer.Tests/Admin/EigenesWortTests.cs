@@ -90,10 +90,10 @@ public sealed class EigenesWortTests
     [Fact]
     public void Without_the_speech_synthesizer_the_word_is_kept_and_practised_with_a_greyed_out_speaker()
     {
-        SpeechSynthesizer.programPath = static () => null;
         try
         {
             using var w = World();
+            SpeechSynthesizer.programPath = static () => null;
             w.Run(AddLuchs);
             Assert.True(Gui_EigenesWort.ok, Gui_EigenesWort.meldung);
             Assert.Contains("eSpeak NG fehlt", Gui_EigenesWort.meldung);

@@ -3,6 +3,7 @@ using Trainer.Admin;
 using Trainer.Data;
 using Trainer.Platform;
 using Trainer.Platform.Gui;
+using Trainer.Shell;
 using Trainer.Tests.Gui;
 
 namespace Trainer.Tests.Admin;
@@ -16,13 +17,11 @@ public sealed class ListboxGuiTests : IDisposable
     {
         Screen.width = 1280;
         Screen.height = 800;
-        AdminWorld.ResetDialogs();
     }
 
     public void Dispose()
     {
         gui.Dispose();
-        AdminWorld.ResetDialogs();
     }
 
     private static Vector2 At(string label) => GUI.lastFrameControls.First(c => c.text == label || c.name == label).windowPoint;
@@ -53,6 +52,13 @@ public sealed class ListboxGuiTests : IDisposable
     [Fact]
     public void A_new_own_vocabulary_is_created_and_opened_but_a_name_that_exists_shows_the_reason_in_the_field()
     {
+        // The box on its own, with no editor's lists behind it: it takes the new name in short-term learning itself.
+        static void NewInTheBox(Gui_Listbox2 b, string name)
+        {
+            EigeneWSAnzeige.lernModes[name] = true;
+            b.AddRemoveKey(name, false, true);
+        }
+        TestParts.Replace<IVocabularyEditor>((nameof(IVocabularyEditor.NewVocabulary), NewInTheBox));
         var box = new Gui_Listbox2(new Rect(10, 40, 1000, 600), new IndexMap { ["Tiere"] = ["Hund"] }, "");
         gui.Add(box.run);
 

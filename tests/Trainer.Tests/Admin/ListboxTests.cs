@@ -1,14 +1,15 @@
 using Trainer.Admin;
 using Trainer.Data;
 using Trainer.Platform;
+using Trainer.Shell;
 
 namespace Trainer.Tests.Admin;
 
 public sealed class ListboxTests : IDisposable
 {
-    public ListboxTests() => EigeneWSHooks.Reset();
+    public ListboxTests() => GameState.ResetAll();
 
-    public void Dispose() => EigeneWSHooks.Reset();
+    public void Dispose() => GameState.ResetAll();
 
     private static IndexMap Map(params (string key, string[] words)[] entries)
     {
@@ -33,9 +34,9 @@ public sealed class ListboxTests : IDisposable
     [Fact]
     public void Deleting_the_middle_vocabulary_keeps_the_learning_modes_of_the_others_with_their_names()
     {
-        EigeneWSHooks.lernModes["Alpha"] = true;
-        EigeneWSHooks.lernModes["Beta"] = false;
-        EigeneWSHooks.lernModes["Gamma"] = true;
+        EigeneWSAnzeige.lernModes["Alpha"] = true;
+        EigeneWSAnzeige.lernModes["Beta"] = false;
+        EigeneWSAnzeige.lernModes["Gamma"] = true;
         var box = new Gui_Listbox2(new Rect(0, 0, 600, 400), Map(("Gamma", []), ("Alpha", []), ("Beta", [])), "");
         box.AddRemoveKey("Beta", true, true);
         Assert.Equal(["Alpha", "Gamma"], box.stringArray);

@@ -1,10 +1,11 @@
 using Trainer.Admin;
 using Trainer.Data;
 using Trainer.Platform;
+using Trainer.Shell;
 
 namespace Trainer.Tests.Admin;
 
-/// <summary>The own-vocabulary pages of the settings dialog against a small stand-in for the editor, through the hooks it installs.</summary>
+/// <summary>The own-vocabulary pages of the settings dialog against a small stand-in for the editor, in place of the editor part.</summary>
 public sealed class OwnVocabularyPageTests
 {
     private const string Mia = "Mia\t0ddad354-e191-4b83-b185-73beb58ba09b||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0";
@@ -17,18 +18,20 @@ public sealed class OwnVocabularyPageTests
         var calls = new List<string>();
         Gui_Listbox2? own = null;
         Gui_Listbox1? alle = null;
-        EigeneWSHooks.init = () =>
+        void Init()
         {
             calls.Add("init");
             own = new Gui_Listbox2(new Rect(0, 0, 800, 400), new IndexMap { ["Tiere"] = ["Hund"] }, "");
             alle = new Gui_Listbox1(new Rect(0, 0, 400, 400), new IndexMap { ["K"] = ["Katze", "Kuh"] }, "Alle Wörter");
             alle.On_click += (s, _) => own.AddRemoveSubstring(s, false, true);
             own.On_click += (s, _) => own.AddRemoveSubstring(s, true, false);
-        };
-        EigeneWSHooks.eigeneBox = () => own;
-        EigeneWSHooks.alleBox = () => alle;
-        EigeneWSHooks.setTemplist = () => calls.Add("setTemplist");
-        EigeneWSHooks.saveData = () => calls.Add("saveData");
+        }
+        TestParts.Replace<IVocabularyEditor>(
+            (nameof(IVocabularyEditor.Init), Init),
+            (nameof(IVocabularyEditor.OwnBox), () => own),
+            (nameof(IVocabularyEditor.AllBox), () => alle),
+            (nameof(IVocabularyEditor.SetTemplist), () => calls.Add("setTemplist")),
+            (nameof(IVocabularyEditor.Save), () => calls.Add("saveData")));
 
         w.Run(AdminWorld.OpenSettings + "\nclick-gui Eigene Wortschätze\nwait 2f");
         Assert.Equal(["init"], calls);
@@ -47,19 +50,5 @@ public sealed class OwnVocabularyPageTests
         w.Run("click-gui Speichern\nwait 2f");
         Assert.Equal(["init", "setTemplist", "saveData"], calls);
         Assert.False(Gui_einstellungen.changed);
-    }
-
-    [Fact]
-    public void Without_an_editor_the_page_is_not_offered_and_opened_anyway_it_says_so()
-    {
-        using var w = new AdminWorld("home|||||||||", Mia, Ben);
-        // The game installs its editor when it starts; this case is the dialog without one.
-        EigeneWSHooks.Reset();
-        w.Run(AdminWorld.OpenSettings);
-        Assert.False(AdminWorld.ControlShown("Eigene Wortschätze"));
-        Trainer.Shell.FktHooks.einstellungen(2, "");
-        w.Run("wait 2f");
-        Assert.Equal(2, Gui_einstellungen.selectedEdit);
-        Assert.True(AdminWorld.ControlShown("Zurück"));
     }
 }

@@ -1,19 +1,16 @@
 using System.Globalization;
 using Trainer.Admin;
 using Trainer.Data;
+using Trainer.Shell;
 using DataStore = Trainer.Data.Data;
 
 namespace Trainer.Tests.Admin;
 
 public sealed class StatisticsTests : IDisposable
 {
-    public StatisticsTests() => DataStore.Reset();
+    public StatisticsTests() => GameState.ResetAll();
 
-    public void Dispose()
-    {
-        DataStore.Reset();
-        Gui_statistic.ResetGlobals();
-    }
+    public void Dispose() => GameState.ResetAll();
 
     private static void Catalogue(params (string folder, string[] vocabularies)[] folders)
     {

@@ -16,22 +16,15 @@ public sealed class CastleTests : IDisposable
     private const string Key = "Grundwortschatz 1@Grundwortschätze";
     private LoginWorld? world;
 
-    public CastleTests() => Schloss_ZOK13.ResetGlobals();
-
     public void Dispose()
     {
         world?.Dispose();
-        Schloss_ZOK13.ResetGlobals();
-        Gui_statistic.ResetGlobals();
-        Zentrale.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     /// <summary>Mia practises "Grundwortschatz 1"; then her record says 6 castle words, 3 newly learned, the rest in practice.</summary>
     private LoginWorld StartWithLearnedWords(int variant)
     {
         world = new LoginWorld(variant);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
         world.Run(LoginWorld.PractiseGrundwortschatz1);
         var lines = File.ReadAllLines(CopyPath()).Where(static l => l.Length > 0).ToArray();
@@ -200,7 +193,7 @@ public sealed class CastleTests : IDisposable
         Assert.True(Schloss_ZOK13.isEmpty);
         Assert.Empty(Plates(Schloss_ZOK13.INSTANCE!.ButtonStart));
         Assert.True(Schloss_ZOK13.INSTANCE.leerHinweis!.activeSelf);
-        Assert.False(Maskottchen.castleMenuHasEntries());
+        Assert.False(Parts.Castle.MenuHasEntries);
 
         w.Run("click-fkt Schloss_InitMainmenu#0\nwait 0.5");
         Assert.False(Schloss_ZOK13.isEmpty);
@@ -248,7 +241,7 @@ public sealed class CastleTests : IDisposable
     {
         var w = StartWithLearnedWords(1);
         Login.setLoginState(6);
-        Kiste_ZOK1.pferdInsSchloss(true);
+        Parts.Castle.HorseIntoCastle(true);
         w.host.StepSeconds(1f);
         Assert.True(Zentrale.Block);
         Assert.True(Schloss_ZOK13.INSTANCE!.actors!.activeSelf);
@@ -257,7 +250,7 @@ public sealed class CastleTests : IDisposable
         Assert.False(Schloss_ZOK13.INSTANCE.actors.activeSelf);
 
         Login.setLoginState(6);
-        Kiste_ZOK1.pferdInsSchloss(false);
+        Parts.Castle.HorseIntoCastle(false);
         w.host.StepSeconds(1f);
         Login.setLoginState(5);
         Assert.False(Zentrale.Block);

@@ -11,7 +11,7 @@ namespace Trainer.Tests.Characters;
 /// </summary>
 public sealed class CharacterWorld : IDisposable
 {
-    public readonly Engine engine = new();
+    public readonly Engine engine;
 
     /// <summary>Clip lengths by the last part of the clip's name, e.g. "affe34".</summary>
     public readonly Dictionary<string, float> clipLengths = new(StringComparer.Ordinal);
@@ -24,6 +24,8 @@ public sealed class CharacterWorld : IDisposable
 
     public CharacterWorld(int seed = 7)
     {
+        GameState.ResetAll();
+        engine = new Engine();
         GameRandom.InitState(seed);
         AnimTexture.setInputBlock = on => blocked = on;
         SoundResources.builtIn = name =>
@@ -65,30 +67,6 @@ public sealed class CharacterWorld : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        ShellParts.Reset();
-        SoundResources.Reset();
-        AnimTexture.setInputBlock = static on => Zentrale.AnimationActive = on;
-        Maskottchen.castleMenuHasEntries = static () => false;
-        Papagei_ZOK3.wallAddNewWords = static () => { };
-        Kiste_ZOK1.pferdInsSchloss = static _ => { };
-        Kiste_ZOK1.showCastle = static () => Login.setLoginState(6);
-        Tiere_ZOK2.currTier = "affe";
-        global::Trainer.Data.Data.currAuswahl = null;
-        Lernen_ZOK13.G1_Kisten.Clear();
-        Lernen_ZOK13.TollCounter = 0;
-        Lernen_ZOK13.lastResult = "";
-        Lernen_ZOK13._uebWort = null;
-        Lernen_ZOK13.variante = static () => Zentrale.getZOK();
-        Lernen_ZOK13.onCountsChanged = null;
-        Lernen_ZOK13.wortList = [];
-        Lernen_ZOK13.lernListArray = new List<Lernen_ZOK13.uebwort>?[8];
-        Lernen_ZOK13.wortcountArray = new int[8];
-        Lernen_ZOK13.Lernmodus = 0;
-        Lernen_ZOK13.LernListLoaded = false;
-        Lernen_ZOK13.Host.Reset();
-        Clock.Reset();
-        Screen.width = 1280;
-        Screen.height = 800;
-        Animations.go = null;
+        GameState.ResetAll();
     }
 }

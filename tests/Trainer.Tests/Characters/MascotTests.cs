@@ -161,7 +161,7 @@ public sealed class MascotTests : IDisposable
         Assert.DoesNotContain("p25", world.requested);
         Assert.False(affe.isPlaying);
 
-        Maskottchen.castleMenuHasEntries = static () => true;
+        TestParts.Replace<ICastle>((nameof(ICastle.MenuHasEntries), static () => true));
         affe.playAnim(Affe_ZOK1.anims.SchlossAuswahl, sounds.None, 0);
         world.Step(19f, 0.1f);
         Assert.DoesNotContain("p25", world.requested);
@@ -252,14 +252,14 @@ public sealed class MascotTests : IDisposable
         var affe = Affe();
         world.Step(0.1f);
 
-        ShellParts.mascotPlay("Nein", "None");
+        Parts.Mascot.Play("Nein", "None");
         world.Step(0.1f);
         Assert.Equal("nein@4x2x8", CharacterWorld.Shown(affe));
 
         var place = new GameObject("Lernen_3");
         var anchor = new GameObject("PapageiParent", place.transform);
         anchor.transform.localPosition = new System.Numerics.Vector3(3, -2, 0);
-        ShellParts.mascotMoveTo("Lernen_3");
+        Parts.Mascot.MoveTo("Lernen_3");
         Assert.Equal(new System.Numerics.Vector3(3, -2, 0), affe.transform.parent!.position);
     }
 

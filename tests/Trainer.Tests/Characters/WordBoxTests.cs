@@ -1,5 +1,6 @@
 using Trainer.Learning;
 using Trainer.Platform;
+using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Characters;
@@ -16,17 +17,19 @@ public sealed class WordBoxTests : IDisposable
     public WordBoxTests()
     {
         Clock.Current = new ManualClock(new DateTime(2026, 3, 2));
-        Host.saveWortlistAction = (_, _) => events.Add("save");
-        Host.getDurchgangFunc = () => durchgang;
-        Host.setDurchgangAction = n => durchgang = n;
-        Host.rightOnFirstAction = static () => { };
-        Host.increaseWorteImSchlossAction = static () => { };
-        Host.setNextReadyDateAction = static _ => { };
-        Host.checkSchlossBtAction = static _ => { };
-        Host.firstDayText = static () => "";
-        variante = static () => 1;
-        Kiste_ZOK1.showCastle = () => events.Add("castle");
-        Kiste_ZOK1.pferdInsSchloss = ready => events.Add("arrival " + ready);
+        TestParts.Replace<ISchedulerHost>(
+            (nameof(ISchedulerHost.SaveWortlist), (List<uebwort> _, string _) => events.Add("save")),
+            (nameof(ISchedulerHost.Durchgang), () => durchgang),
+            (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
+            (nameof(ISchedulerHost.RightOnFirst), TestParts.Nothing),
+            (nameof(ISchedulerHost.IncreaseWorteImSchloss), TestParts.Nothing),
+            (nameof(ISchedulerHost.SetNextReadyDate), static (int _) => TestParts.Nothing()),
+            (nameof(ISchedulerHost.CheckSchlossBt), static (bool _) => TestParts.Nothing()),
+            (nameof(ISchedulerHost.FirstDayText), static () => ""),
+            (nameof(ISchedulerHost.Variant), static () => 1));
+        TestParts.Replace<ICastle>(
+            (nameof(ICastle.Open), () => events.Add("castle")),
+            (nameof(ICastle.HorseIntoCastle), (bool ready) => events.Add("arrival " + ready)));
         new GameObject("Lernbereich").AddComponent<Lernen_ZOK13>();
         boxes = [.. Enumerable.Range(0, 7).Select(static i => Resources.Instantiate("Prefabs/Characters/Kiste_" + i)!.GetComponent<Kiste_ZOK1>()!)];
         affe = Resources.Instantiate("Prefabs/Characters/Affe")!.GetComponentInChildren<Affe_ZOK1>()!;

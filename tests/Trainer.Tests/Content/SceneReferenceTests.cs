@@ -9,7 +9,7 @@ public sealed class SceneReferenceTests : IDisposable
 {
     public SceneReferenceTests() => Resources.root = ContentFiles.AssetsDir;
 
-    public void Dispose() => Resources.Reset();
+    public void Dispose() => Trainer.Shell.GameState.ResetAll();
 
     private static IEnumerable<string> SceneFiles() =>
         new[] { "scenes", "Prefabs" }

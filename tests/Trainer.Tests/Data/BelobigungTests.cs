@@ -63,7 +63,6 @@ public sealed class BelobigungTests
     public void Right_answers_earn_points_through_the_shell()
     {
         using var f = new DataFixture(1);
-        DatenReaktionen.VerbindePunkte();
         var shipStates = new List<bool>();
         f.Belobigungen.auffrischen = shipStates.Add;
         f.NewPlayer("Anna");
@@ -71,9 +70,9 @@ public sealed class BelobigungTests
         Login.checkSchlossBt(false, true, false, false);
         Login.checkSchlossBt(false, false, false, false);
         Assert.Equal(101, D.RightWords);
-        Assert.Equal(71, ShellParts.availablePoints());
+        Assert.Equal(71, Parts.Rewards.AvailablePoints);
         shipStates.Clear();
-        ShellParts.setBelobigungsButtons();
+        Parts.Rewards.SetBelobigungsButtons();
         Assert.Equal([false], shipStates);
     }
 }

@@ -2,7 +2,6 @@ using System.Text;
 using Trainer.Data;
 using Trainer.Platform;
 using Trainer.Shell;
-using Trainer.Storage;
 
 namespace Trainer.Tests.DataLayer;
 
@@ -31,21 +30,16 @@ public sealed class DataFixture : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "rst-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
+        GameState.ResetAll();
         Clock.Current = ClockNow;
-        Trainer.Data.Data.Reset();
-        IO.Reset();
-        Login.Reset();
-        DataHooks.Reset();
         DataHooks.uebungsplan = Uebungsplan;
         DataHooks.belobigungen = Belobigungen;
-        Zentrale.ResetGlobals();
-        ShellParts.Reset();
         engine = new Engine();
         var zentrale = new GameObject("Zentrale");
         var z = (Zentrale)zentrale.AddComponent(new Zentrale(), c => ((Zentrale)c).ZOKVariante = (ZOKVariants)(variant - 1));
         z.enabled = false; // no start sequence: the tests set the data paths themselves
         TextResources.loader = name => Resources.TryGetValue(name, out var t) ? t : null;
-        ShellParts.showInfo = (_, key, insets, _) => Messages.Add((key, string.Join("|", insets)));
+        TestParts.ListenToMessages((_, key, insets, _) => Messages.Add((key, string.Join("|", insets))));
 
         Trainer.Data.Data.ResourcePath = variant == 2 ? "ZOK2_Data/" : "ZOK13_Data/";
         Trainer.Data.Data.commonDataPath = Root + "/";
@@ -102,17 +96,7 @@ public sealed class DataFixture : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        Trainer.Data.Data.Reset();
-        IO.Reset();
-        Login.Reset();
-        DataHooks.Reset();
-        DataHooks.uebungsplan = new UebungsplanAttrappe();
-        DataHooks.belobigungen = new BelobigungsanzeigeAttrappe();
-        Zentrale.ResetGlobals();
-        ShellParts.Reset();
-        TextResources.loader = null;
-        Application.Reset();
-        Clock.Reset();
+        GameState.ResetAll();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }

@@ -11,7 +11,7 @@ public sealed class DataWiringTests
     [Fact]
     public void The_game_connects_everything_the_data_layer_needs_and_a_start_without_it_stops_at_once()
     {
-        GameModules.InstallAll();
+        GameState.ResetAll();
         DataHooks.PruefeAngeschlossen();
 
         var engine = new Engine();
@@ -28,7 +28,7 @@ public sealed class DataWiringTests
         finally
         {
             engine.Shutdown();
-            GameModules.InstallAll();
+            GameState.ResetAll();
         }
     }
 

@@ -14,7 +14,6 @@ public sealed class PracticeOnFullDiskTests : IDisposable
     public void Dispose()
     {
         world?.Dispose();
-        GameModules.InstallAll();
         disk.Dispose();
     }
 
@@ -23,7 +22,6 @@ public sealed class PracticeOnFullDiskTests : IDisposable
     {
         var data = Path.Combine(disk.Folder, "daten");
         world = new LoginWorld(1, data);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
         world.Run(LoginWorld.PractiseGrundwortschatz1);
         var copy = world.MiasGrundwortschatz1;
@@ -61,7 +59,6 @@ public sealed class PracticeOnFullDiskTests : IDisposable
     {
         var data = Path.Combine(disk.Folder, "daten");
         world = new LoginWorld(variant, data);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
 
         disk.Fill();
@@ -83,7 +80,6 @@ public sealed class PracticeOnFullDiskTests : IDisposable
         try
         {
             world = new LoginWorld(1, disk.Folder);
-            GameModules.InstallAll();
 
             Assert.True(Info.isShown, "nobody is told that the data folder cannot be written");
             Assert.Contains("nicht gespeichert", Info.shownText, StringComparison.Ordinal);

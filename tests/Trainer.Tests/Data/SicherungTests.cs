@@ -33,8 +33,8 @@ public sealed class SicherungTests : IDisposable
         Application.Quit();
         Assert.False(Directory.Exists(Folder), "no answer, no backup");
 
-        Trainer.Learning.Lernen_ZOK13.addAutobackupCandidate();
-        Trainer.Learning.Lernen_ZOK13.addAutobackupCandidate();
+        D.addAutobackupCandidate(D.currUser);
+        D.addAutobackupCandidate(D.currUser);
         Assert.Equal(["Anna"], Zentrale.autobackupCandidates);
         Application.Quit();
 

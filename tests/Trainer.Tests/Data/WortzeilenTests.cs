@@ -11,7 +11,7 @@ public sealed class WortzeilenTests : IDisposable
 
     public WortzeilenTests() => Clock.Current = new ManualClock(Today.AddHours(9.5));
 
-    public void Dispose() => Clock.Reset();
+    public void Dispose() => Trainer.Shell.GameState.ResetAll();
 
     [Theory]
     [InlineData("en-US")]

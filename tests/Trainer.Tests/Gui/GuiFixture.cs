@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trainer.Platform;
 using Trainer.Platform.Gui;
+using Trainer.Shell;
 
 namespace Trainer.Tests.Gui;
 
@@ -11,6 +12,7 @@ public sealed class GuiFixture : IDisposable
 
     public GuiFixture()
     {
+        GameState.ResetAll();
         Resources.root = FindAssets();
         engine = new Engine();
         GuiPass.Reset();
@@ -60,8 +62,6 @@ public sealed class GuiFixture : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        GuiPass.Reset();
-        Input.Reset();
-        Resources.Reset();
+        GameState.ResetAll();
     }
 }

@@ -11,16 +11,12 @@ public sealed class HelpInTheGameTests : IDisposable
 
     public HelpInTheGameTests()
     {
-        Gui_help.ResetGlobals();
         world = new LoginWorld(1);
-        GameModules.InstallAll();
     }
 
     public void Dispose()
     {
         world.Dispose();
-        Gui_help.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     private void Close()

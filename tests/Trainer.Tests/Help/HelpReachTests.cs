@@ -13,19 +13,13 @@ public sealed class HelpReachTests : IDisposable
 
     public HelpReachTests()
     {
-        Gui_help.ResetGlobals();
-        Gui_statistic.ResetGlobals();
         world = new LoginWorld(1);
-        GameModules.InstallAll();
-        FktHooks.openUrl = opened.Add;
+        TestParts.Replace<IDialogs>((nameof(IDialogs.OpenUrl), opened.Add));
     }
 
     public void Dispose()
     {
         world.Dispose();
-        Gui_help.ResetGlobals();
-        Gui_statistic.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     private static bool Shown(string label) => GUI.lastFrameControls.Any(c => c.text == label);

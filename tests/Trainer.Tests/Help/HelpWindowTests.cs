@@ -15,11 +15,9 @@ public sealed class HelpWindowTests : IDisposable
 
     public HelpWindowTests()
     {
-        Gui_help.ResetGlobals();
-        Zentrale.ResetGlobals();
         Screen.width = 1024;
         Screen.height = 400;
-        ShellParts.showInfo = (_, m, i, _) => messages.Add((m, i));
+        TestParts.ListenToMessages((_, m, i, _) => messages.Add((m, i)));
         var lines = string.Concat(Enumerable.Range(1, 40).Select(static i => $"<color=black>Zeile {i} der Hilfe.</color>\n"));
         DataStore.helpDic = new Dictionary<string, string>(StringComparer.Ordinal)
         {
@@ -31,14 +29,7 @@ public sealed class HelpWindowTests : IDisposable
 
     public void Dispose()
     {
-        Gui_help.ResetGlobals();
-        Zentrale.ResetGlobals();
-        ShellParts.Reset();
-        FktHooks.Reset();
-        DataStore.Reset();
         gui.Dispose();
-        Screen.width = 1280;
-        Screen.height = 800;
     }
 
     [Fact]
@@ -120,7 +111,7 @@ public sealed class HelpWindowTests : IDisposable
     public void TheImpressumOpensThePublishersSiteAndThePrivacyStatement(float x, bool privacy)
     {
         var opened = new List<string>();
-        FktHooks.openUrl = opened.Add;
+        TestParts.Replace<IDialogs>((nameof(IDialogs.OpenUrl), opened.Add));
         Gui_help.setHelptext("Impressum");
         gui.Frame();
         var close = Gui_help.CloseButtonCentre;

@@ -9,10 +9,11 @@ public sealed class LoginWorld : IDisposable
 {
     public readonly GameHost host;
 
-    public LoginWorld(int variant = 1, string? dataFolder = null, DateTime? start = null)
+    /// <param name="prepare">Runs on the fresh world before the scene loads (what an installation holds before the game starts).</param>
+    public LoginWorld(int variant = 1, string? dataFolder = null, DateTime? start = null, Action? prepare = null)
     {
-        SpineWorld.ResetAll();
-        InteractionGlobals.Reset();
+        GameState.ResetAll();
+        prepare?.Invoke();
         host = new GameHost(dataFolder: dataFolder, start: start, resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
         ShellScriptSteps.Register();
         host.LoadScene(SceneList.MainScene(variant));
@@ -59,7 +60,6 @@ public sealed class LoginWorld : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        InteractionGlobals.Reset();
-        SpineWorld.ResetAll();
+        GameState.ResetAll();
     }
 }

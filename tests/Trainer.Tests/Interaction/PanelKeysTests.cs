@@ -70,8 +70,6 @@ public sealed class PanelKeysTests : IDisposable
     [Fact]
     public void The_open_tools_menu_takes_the_arrow_keys_from_the_list_and_enter_uses_the_marked_tool()
     {
-        Trainer.Admin.Gui_help.ResetGlobals();
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia + "\nclick-fkt intern\nwait 0.6");
         var menu = Login.ToolsButton!.GetComponent<Button_menu>()!;
         Assert.True(menu.isOpen);
@@ -86,6 +84,5 @@ public sealed class PanelKeysTests : IDisposable
         Assert.Equal("Wortschatzauswahl", Trainer.Admin.Gui_help.currHelptext);
         Assert.NotEqual(Scrollmenue.FocusTint, tool.mat!.GetColor(Material.ColorProperty));
         world.Run("key Escape\nwait 0.5\nexpect-screen 2");
-        Trainer.Admin.Gui_help.ResetGlobals();
     }
 }

@@ -47,7 +47,6 @@ public sealed class PupilWeeks : IDisposable
     {
         day = d;
         world = new LoginWorld(variant, folder, GameHost.DefaultStart.AddDays(d));
-        GameModules.InstallAll();
     }
 
     public void Run(string script) => World.Run(script);
@@ -70,7 +69,6 @@ public sealed class PupilWeeks : IDisposable
     public void Dispose()
     {
         world?.Dispose();
-        GameModules.InstallAll();
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -14,13 +14,11 @@ public sealed class PracticeEndToEndTests : IDisposable
     public void Dispose()
     {
         world?.Dispose();
-        GameModules.InstallAll();
     }
 
     private LoginWorld Start(int variant)
     {
         world = new LoginWorld(variant);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
         world.Run(LoginWorld.PractiseGrundwortschatz1);
         return world;

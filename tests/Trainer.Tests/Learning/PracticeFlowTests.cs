@@ -1,4 +1,6 @@
+using Trainer.Learning;
 using Trainer.Platform;
+using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Learning;
@@ -6,7 +8,7 @@ namespace Trainer.Tests.Learning;
 /// <summary>The per-word dialogue: answering, retyping after a mistake, peeking, moving on.</summary>
 public sealed class PracticeFlowTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine;
     private readonly FakeField field;
     private readonly List<string> saved = [];
     private int durchgang = -1;
@@ -25,17 +27,21 @@ public sealed class PracticeFlowTests : IDisposable
 
     public PracticeFlowTests()
     {
+        GameState.ResetAll();
+        engine = new Engine();
         Clock.Current = new ManualClock(new DateTime(2026, 3, 2));
         GameRandom.Seed = 3;
-        Host.firstDayText = () => "03/02/2026 00:00:00";
-        Host.saveWortlistAction = (list, _) => { saved.Clear(); saved.AddRange(list.Select(w => w.getContentAsString())); };
-        Host.getDurchgangFunc = () => durchgang;
-        Host.setDurchgangAction = n => durchgang = n;
-        Host.rightOnFirstAction = () => { };
-        Host.increaseWorteImSchlossAction = () => { };
-        Host.setNextReadyDateAction = _ => { };
-        Host.checkSchlossBtAction = _ => { };
-        variante = () => 3;
+        TestParts.Replace<ISchedulerHost>(
+            (nameof(ISchedulerHost.FirstDayText), () => "03/02/2026 00:00:00"),
+            (nameof(ISchedulerHost.SaveWortlist), (List<uebwort> list, string _) => { saved.Clear(); saved.AddRange(list.Select(w => w.getContentAsString())); }
+        ),
+            (nameof(ISchedulerHost.Durchgang), () => durchgang),
+            (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
+            (nameof(ISchedulerHost.RightOnFirst), () => TestParts.Nothing()),
+            (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => TestParts.Nothing()),
+            (nameof(ISchedulerHost.SetNextReadyDate), (int _) => TestParts.Nothing()),
+            (nameof(ISchedulerHost.CheckSchlossBt), (bool _) => TestParts.Nothing()));
+        TestParts.Replace<ISchedulerHost>((nameof(ISchedulerHost.Variant), () => 3));
         var area = new GameObject("Lernbereich");
         area.SetActive(false);
         var block = new GameObject("Satzblock", area.transform);
@@ -57,10 +63,7 @@ public sealed class PracticeFlowTests : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        Host.Reset();
-        Clock.Reset();
-        variante = static () => Trainer.Shell.Zentrale.getZOK();
-        _uebWort = null;
+        GameState.ResetAll();
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using Trainer.Learning;
 using Trainer.Platform;
+using Trainer.Shell;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Learning;
@@ -14,6 +16,7 @@ public sealed class SchedulerModelTests : IDisposable
 
     public SchedulerModelTests()
     {
+        GameState.ResetAll();
         Clock.Current = new ManualClock(Day0);
         GameRandom.Seed = 7;
         record.Install();
@@ -22,9 +25,7 @@ public sealed class SchedulerModelTests : IDisposable
 
     public void Dispose()
     {
-        Clock.Reset();
-        FakeRecord.Uninstall();
-        Lernmodus = 0;
+        GameState.ResetAll();
     }
 
     private static string[] TwelveWords() =>
@@ -211,16 +212,17 @@ public sealed class SchedulerModelTests : IDisposable
 
         public void Install()
         {
-            Host.firstDayText = () => firstDay.ToString(uebwort.DateFormat, System.Globalization.CultureInfo.InvariantCulture);
-            Host.saveWortlistAction = (list, _) => { saved = [.. list.Select(w => w.getContentAsString())]; lines = [.. saved]; };
-            Host.getDurchgangFunc = () => durchgang;
-            Host.setDurchgangAction = n => durchgang = n;
-            Host.rightOnFirstAction = () => rightOnFirst++;
-            Host.increaseWorteImSchlossAction = () => { };
-            Host.setNextReadyDateAction = d => nextReady = Clock.Today.AddDays(d);
-            Host.checkSchlossBtAction = right => { if (right) points++; };
+            TestParts.Replace<ISchedulerHost>(
+                (nameof(ISchedulerHost.FirstDayText), () => firstDay.ToString(uebwort.DateFormat, System.Globalization.CultureInfo.InvariantCulture)),
+                (nameof(ISchedulerHost.SaveWortlist), (List<uebwort> list, string _) => { saved = [.. list.Select(w => w.getContentAsString())]; lines = [.. saved]; }
+            ),
+                (nameof(ISchedulerHost.Durchgang), () => durchgang),
+                (nameof(ISchedulerHost.SetDurchgang), (int n) => durchgang = n),
+                (nameof(ISchedulerHost.RightOnFirst), () => rightOnFirst++),
+                (nameof(ISchedulerHost.IncreaseWorteImSchloss), () => TestParts.Nothing()),
+                (nameof(ISchedulerHost.SetNextReadyDate), (int d) => nextReady = Clock.Today.AddDays(d)),
+                (nameof(ISchedulerHost.CheckSchlossBt), (bool right) => { if (right) points++; }
+            ));
         }
-
-        public static void Uninstall() => Host.Reset();
     }
 }

@@ -1,10 +1,13 @@
+using Trainer.Learning;
 using static Trainer.Learning.Lernen_ZOK13;
 
 namespace Trainer.Tests.Learning;
 
 public sealed class SentenceSplitTests : IDisposable
 {
-    public void Dispose() => Host.isSwizzFunc = () => false;
+    public SentenceSplitTests() => Trainer.Shell.GameState.ResetAll();
+
+    public void Dispose() => Trainer.Shell.GameState.ResetAll();
 
     private static uebwort Word(string wort, string satz) => new($"s\t{wort}\t{satz}");
 
@@ -30,7 +33,7 @@ public sealed class SentenceSplitTests : IDisposable
     [Fact]
     public void SwissOrthographyReplacesEszettInWordAndSentence()
     {
-        Host.isSwizzFunc = () => true;
+        TestParts.Replace<ISchedulerHost>((nameof(ISchedulerHost.IsSwizz), () => true));
         Assert.Equal(["Die ", "Strasse", " ist nass."], Word("Straße", "Die Straße ist nass.").getSatzArray(null, 0));
     }
 
@@ -57,7 +60,7 @@ public sealed class SentenceSplitTests : IDisposable
     [InlineData(true, "Fußball", "Kinder spielen Fußball.", 14, "<Color=black>Kinder spielen \n<Color=blue>Fussball</Color>. </Color>")]
     public void CastlePlatesBreakBetweenWordsAndMarkOnlyTheWord(bool swiss, string wort, string satz, int breakLength, string plate)
     {
-        Host.isSwizzFunc = () => swiss;
+        TestParts.Replace<ISchedulerHost>((nameof(ISchedulerHost.IsSwizz), () => swiss));
         Assert.Equal(plate, Word(wort, satz).getSatz(null, breakLength, true));
     }
 
@@ -89,7 +92,7 @@ public sealed class SentenceSplitTests : IDisposable
     [MemberData(nameof(VocabulariesWithEszett))]
     public void WithSwissOrthographyTheGapStandsWhereTheWordStandsAndSsIsTheAnswer(string vocabulary)
     {
-        Host.isSwizzFunc = () => true;
+        TestParts.Replace<ISchedulerHost>((nameof(ISchedulerHost.IsSwizz), () => true));
         var faults = new List<string>();
         foreach (var line in File.ReadAllLines(Path.Combine(Content.ContentFiles.Data13Dir, vocabulary)))
         {

@@ -14,16 +14,12 @@ public sealed class WordForestEndToEndTests : IDisposable
     public WordForestEndToEndTests()
     {
         world = new LoginWorld(2);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
     }
 
     public void Dispose()
     {
         world.Dispose();
-        Lernen_ZOK13.success = false;
-        Lernen_ZOK2.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     private string CopyPath() => Path.Combine(world.UserFolder, DataStore.userIndex["Mia"][0], "Fuchswald", "Ableitung 1.txt");

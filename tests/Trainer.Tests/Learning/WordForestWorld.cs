@@ -4,7 +4,6 @@ using Trainer.Learning;
 using Trainer.Platform;
 using Trainer.Shell;
 using Trainer.Tests.Spine;
-using Host = Trainer.Learning.Lernen_ZOK2.Host;
 
 namespace Trainer.Tests.Learning;
 
@@ -15,7 +14,7 @@ namespace Trainer.Tests.Learning;
 /// </summary>
 public sealed class WordForestWorld : IDisposable
 {
-    public readonly Engine engine = new();
+    public readonly Engine engine;
     public readonly ManualClock clock = new(new DateTime(2026, 3, 2));
     public readonly List<string[]> saves = [];
     public readonly List<(string key, string inset)> messages = [];
@@ -41,23 +40,25 @@ public sealed class WordForestWorld : IDisposable
 
     public WordForestWorld()
     {
+        GameState.ResetAll();
+        engine = new Engine();
         Clock.Current = clock;
         GameRandom.InitState(5);
         Resources.root = Path.Combine(SpineWorld.RepoRoot, "assets");
-        Lernen_ZOK2.ResetGlobals();
-        Host.saveWortlistAction = (list, _) => saves.Add([.. list.Select(static w => w.getContentAsString())]);
-        Host.readyTreesFunc = (inc, all) => { readyTrees.Add((inc, all)); return inc; };
-        Host.increaseWorteImSchlossAction = () => castleWords++;
-        Host.checkSchlossBtAction = points.Add;
-        Host.showInfoAction = (_, k, i) => messages.Add((k, i));
-        Host.hideInfoAction = () => { };
-        Host.setToolsAction = _ => { };
-        Host.setStatenameAction = _ => { };
-        Host.keyboardAction = _ => { };
-        Host.keyboardShownFunc = () => keyboardShown;
-        Host.animalAction = (a, s) => animal.Add((a, s));
-        Host.setLoginStateAction = states.Add;
-        Scheiben_Steine.showInfo = (_, k, i) => messages.Add((k, i));
+        TestParts.Replace<IWordForestHost>(
+            (nameof(IWordForestHost.SaveWortlist), (List<Uebwort_ZOK2> list, string _) => saves.Add([.. list.Select(static w => w.getContentAsString())])),
+            (nameof(IWordForestHost.ReadyTrees), (int inc, int all) => { readyTrees.Add((inc, all)); return inc; }
+        ),
+            (nameof(IWordForestHost.IncreaseWorteImSchloss), () => castleWords++),
+            (nameof(IWordForestHost.CheckSchlossBt), points.Add),
+            (nameof(IWordForestHost.ShowInfo), (int _, string k, string i) => messages.Add((k, i))),
+            (nameof(IWordForestHost.HideInfo), () => TestParts.Nothing()),
+            (nameof(IWordForestHost.SetTools), (int[] _) => TestParts.Nothing()),
+            (nameof(IWordForestHost.SetStatename), (string _) => TestParts.Nothing()),
+            (nameof(IWordForestHost.Keyboard), (bool _) => TestParts.Nothing()),
+            (nameof(IWordForestHost.KeyboardShown), () => keyboardShown),
+            (nameof(IWordForestHost.Animal), (Tiere_ZOK2.anims a, Tiere_ZOK2.sounds s) => animal.Add((a, s))),
+            (nameof(IWordForestHost.SetLoginState), states.Add));
 
         var area = new GameObject("Lernbereich");
         area.SetActive(false);
@@ -148,14 +149,6 @@ public sealed class WordForestWorld : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        Lernen_ZOK2.ResetGlobals();
-        Scheiben_Steine.showInfo = static (picture, key, inset) => Zentrale.showInfo(picture, key, inset, true);
-        ShellParts.Reset();
-        FktHooks.Reset();
-        DataHooks.Reset();
-        Edit3DText_Uebwort.ResetHooks();
-        GameModules.InstallAll();
-        Resources.Reset();
-        Clock.Reset();
+        GameState.ResetAll();
     }
 }

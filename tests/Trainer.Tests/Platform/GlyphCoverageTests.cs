@@ -8,7 +8,7 @@ public sealed class GlyphCoverageTests : IDisposable
 {
     public GlyphCoverageTests() => Resources.root = GuiFixture.FindAssets();
 
-    public void Dispose() => Resources.Reset();
+    public void Dispose() => Trainer.Shell.GameState.ResetAll();
 
     private static IEnumerable<int> Range(int first, int last) => Enumerable.Range(first, last - first + 1);
 

@@ -26,16 +26,12 @@ public sealed class RewardScenePathTests : IDisposable
     {
         Log.Sink = null;
         world?.Dispose();
-        BelohnungsModul.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     private LoginWorld Enter(int variant, string overview, params string[] owned)
     {
         world?.Dispose();
-        BelohnungsModul.ResetGlobals();
         world = new LoginWorld(variant);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
         DataStore.RightWords = 1000;
         foreach (var o in owned) DataStore.SetBelobigung(o);

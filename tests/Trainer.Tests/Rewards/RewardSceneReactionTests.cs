@@ -28,8 +28,6 @@ public sealed class RewardSceneReactionTests : IDisposable
     {
         Log.Sink = null;
         world?.Dispose();
-        BelohnungsModul.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     /// <summary>One click of the table: what is clicked and what has to be seen and heard meanwhile or after it.</summary>
@@ -162,9 +160,7 @@ public sealed class RewardSceneReactionTests : IDisposable
     private LoginWorld Start(int variant)
     {
         world?.Dispose();
-        BelohnungsModul.ResetGlobals();
         world = new LoginWorld(variant);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
         return world;
     }

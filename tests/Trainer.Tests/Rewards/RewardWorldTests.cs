@@ -14,16 +14,12 @@ public sealed class RewardWorldTests : IDisposable
     public void Dispose()
     {
         world?.Dispose();
-        BelohnungsModul.ResetGlobals();
-        GameModules.InstallAll();
     }
 
     private LoginWorld Start(int variant, string? dataFolder = null)
     {
         world?.Dispose();
-        BelohnungsModul.ResetGlobals();
         world = new LoginWorld(variant, dataFolder);
-        GameModules.InstallAll();
         return world;
     }
 

@@ -12,7 +12,6 @@ public sealed class NoSoundNoticeTests : IDisposable
     public void Dispose()
     {
         world?.Dispose();
-        GameModules.InstallAll();
         Audio.deviceMissing = false;
     }
 
@@ -26,7 +25,6 @@ public sealed class NoSoundNoticeTests : IDisposable
     public void TheNoticeShowsOnTheFirstScreenOnlyAndTheSpeakerIsCrossedOutWhilePractising(int variant)
     {
         world = new LoginWorld(variant);
-        GameModules.InstallAll();
         var notice = Find("Login/Screen_0/KeinTon/Meldung");
         world.host.Step(2);
         Assert.False(notice.activeSelf);
@@ -51,7 +49,6 @@ public sealed class NoSoundNoticeTests : IDisposable
     public void WithSoundTheReplayButtonIsNotCrossedOut()
     {
         world = new LoginWorld(1);
-        GameModules.InstallAll();
         world.Run(LoginWorld.CreateMia);
         world.Run(LoginWorld.PractiseGrundwortschatz1);
         Assert.False(Find("Login/Lernbereich/Eingabe/Nochmal/KeinTon").activeInHierarchy);
@@ -62,7 +59,6 @@ public sealed class NoSoundNoticeTests : IDisposable
     public void VariantTwoCrossesOutTheSpeakerBesideThePointsInTheForestOnly()
     {
         world = new LoginWorld(2);
-        GameModules.InstallAll();
         Audio.deviceMissing = true;
         var cross = Find("Login/Main Camera/Bt_points/KeinTon");
         world.Run(LoginWorld.CreateMia);

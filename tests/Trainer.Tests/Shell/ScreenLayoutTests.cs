@@ -131,7 +131,7 @@ public sealed class ScreenLayoutTests
     [InlineData(8f / 3f)]
     public void A_painted_thing_near_the_picture_side_is_wholly_in_view_or_not_at_all(float aspect)
     {
-        SpineWorld.ResetAll();
+        GameState.ResetAll();
         _ = new Engine();
         try
         {
@@ -161,7 +161,7 @@ public sealed class ScreenLayoutTests
         }
         finally
         {
-            SpineWorld.ResetAll();
+            GameState.ResetAll();
         }
     }
 
@@ -172,7 +172,7 @@ public sealed class ScreenLayoutTests
     [InlineData(2400, 900)]
     public void The_variant_selection_shows_its_three_cards_whole_on_a_filled_background(int width, int height)
     {
-        SpineWorld.ResetAll();
+        GameState.ResetAll();
         try
         {
             using var host = new GameHost(resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
@@ -191,7 +191,7 @@ public sealed class ScreenLayoutTests
         }
         finally
         {
-            SpineWorld.ResetAll();
+            GameState.ResetAll();
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class ControllerTests : IDisposable
 
     private void Started(int variant = 1)
     {
-        ShellParts.PlayerMenuReceiver = static (_, _) => { };
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, Trainer.Data.StringArrayArgs _) => { }));
         world.BuildMainScene(variant);
         world.Frames(90);
     }
@@ -120,7 +120,7 @@ public sealed class ControllerTests : IDisposable
     [Fact]
     public void A_layout_pass_runs_when_the_window_changes()
     {
-        ShellParts.PlayerMenuReceiver = static (_, _) => { };
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, Trainer.Data.StringArrayArgs _) => { }));
         world.BuildMainScene(1);
         var moved = new GameObject("rechts");
         moved.transform.localPosition = new Vector3(1, 2, 3);

@@ -13,20 +13,20 @@ public sealed class HeadlessRunTests : IDisposable
 
     public HeadlessRunTests()
     {
-        SpineWorld.ResetAll();
+        GameState.ResetAll();
         host = new GameHost(resourceRoot: Path.Combine(SpineWorld.RepoRoot, "assets"));
         TextResources.loader = static name =>
         {
             var p = Path.Combine(SpineWorld.FixtureRoot, name + ".txt");
             return File.Exists(p) ? File.ReadAllText(p) : null;
         };
-        ShellParts.showInfo = (_, m, _, _) => messages.Add(m);
+        TestParts.ListenToMessages((_, m, _, _) => messages.Add(m));
     }
 
     public void Dispose()
     {
         host.Dispose();
-        SpineWorld.ResetAll();
+        GameState.ResetAll();
     }
 
     [Fact]

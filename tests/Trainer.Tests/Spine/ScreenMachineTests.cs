@@ -16,7 +16,7 @@ public sealed class ScreenMachineTests : IDisposable
 
     private void Run(int variant, string moves)
     {
-        ShellParts.PlayerMenuReceiver = static (_, _) => { };
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, StringArrayArgs _) => { }));
         world.BuildMainScene(variant);
         foreach (var m in moves.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             Login.setLoginState(int.Parse(m, CultureInfo.InvariantCulture));
@@ -92,8 +92,8 @@ public sealed class ScreenMachineTests : IDisposable
     public void Back_on_the_selection_returns_a_sub_level_menu_to_its_top_first()
     {
         var atTop = false;
-        ShellParts.vocabularyMenuAtTop = () => atTop;
-        ShellParts.availablePoints = () => 12;
+        TestParts.Replace<IMenus>((nameof(IMenus.VocabularyMenuAtTop), () => atTop));
+        TestParts.Replace<IRewards>((nameof(IRewards.AvailablePoints), () => 12));
         Run(1, "0 2");
         Assert.Equal("12", Login.pointsText);
         world.calls.Clear();
@@ -121,7 +121,7 @@ public sealed class ScreenMachineTests : IDisposable
     [Fact]
     public void Variant_2_with_an_open_learning_tree_goes_back_inside_the_practice()
     {
-        ShellParts.wordBuildingHasTree = () => true;
+        TestParts.Replace<IPractice>((nameof(IPractice.WordBuildingHasTree), () => true));
         Run(2, "0 2 3");
         world.calls.Clear();
         Login.setLoginState(-1);
@@ -152,7 +152,7 @@ public sealed class ScreenMachineTests : IDisposable
     public void Keyboard_is_wanted_where_text_is_typed(int variant, int screen, bool needed)
     {
         bool? asked = null;
-        ShellParts.keyboardSetActive = b => asked = b;
+        TestParts.Replace<IMenus>((nameof(IMenus.SetKeyboard), (bool b) => asked = b));
         Run(variant, "0 " + screen.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(needed, asked);
         Assert.Equal(needed, Login.kbdNeeded);
@@ -162,7 +162,12 @@ public sealed class ScreenMachineTests : IDisposable
     public void Practice_run_of_variant_1_greets_and_unblocks_after_its_waits()
     {
         var steps = new List<string?>();
-        ShellParts.lernenInit = m => { steps.Add(m); return true; };
+        bool Init(string? m)
+        {
+            steps.Add(m);
+            return true;
+        }
+        TestParts.Replace<IPractice>((nameof(IPractice.LernListLoaded), () => true), (nameof(IPractice.Init), Init));
         Run(1, "0 2 3");
         world.Frames(1);
         Assert.Equal(["init"], steps);
@@ -178,8 +183,10 @@ public sealed class ScreenMachineTests : IDisposable
     public void Practice_run_with_nothing_due_only_shows_the_boxes()
     {
         var boxes = 0;
-        ShellParts.lernenInit = _ => false;
-        ShellParts.showBoxPictures = () => boxes++;
+        TestParts.Replace<IPractice>(
+            (nameof(IPractice.LernListLoaded), () => true),
+            (nameof(IPractice.Init), (string? _) => false),
+            (nameof(IPractice.ShowBoxPictures), () => boxes++));
         Run(1, "0 2 3");
         world.Frames(1);
         Assert.Equal(1, boxes);

@@ -10,7 +10,7 @@ public sealed class SoundAndSingletonTests : IDisposable
 
     public SoundAndSingletonTests()
     {
-        ShellParts.PlayerMenuReceiver = static (_, _) => { };
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, Trainer.Data.StringArrayArgs _) => { }));
         SoundResources.builtIn = n => clips.Contains(n) ? new AudioClip(n, 1.5f, [], "wav") : null;
     }
 

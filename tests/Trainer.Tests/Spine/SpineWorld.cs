@@ -1,8 +1,6 @@
 using System.Numerics;
-using Trainer.Data;
 using Trainer.Platform;
 using Trainer.Shell;
-using Trainer.Storage;
 
 namespace Trainer.Tests.Spine;
 
@@ -27,7 +25,7 @@ public sealed class SpineWorld : IDisposable
         Application.platform = RuntimePlatform.Headless;
         Resources.root = FixtureRoot;
         GameRandom.InitState(1234);
-        ShellParts.showInfo = (p, m, i, ok) => messages.Add((p, m, i, ok));
+        TestParts.ListenToMessages((p, m, i, ok) => messages.Add((p, m, i, ok)));
     }
 
     public static string RepoRoot
@@ -105,36 +103,19 @@ public sealed class SpineWorld : IDisposable
 
     public void RecordHooks()
     {
-        ShellParts.mascotPlay = (a, s) => calls.Add($"mascot {a} {s}");
-        ShellParts.castleReset = () => calls.Add("castleReset");
-        ShellParts.castleWallInit = () => calls.Add("castleWallInit");
-        ShellParts.castleWallLoadCurrent = () => calls.Add("castleWallLoad");
-        ShellParts.setBelobigungsButtons = () => calls.Add("belobigungsButtons");
-        ShellParts.vocabularyMenuToTop = () => calls.Add("vocabToTop");
-        ShellParts.vocabularyMenuReopen = () => calls.Add("vocabReopen");
-        ShellParts.wordBuildingBack = () => calls.Add("wordBuildingBack");
+        TestParts.Replace<IMascot>((nameof(IMascot.Play), (string a, string s) => calls.Add($"mascot {a} {s}")));
+        TestParts.Replace<ICastle>(
+            (nameof(ICastle.Reset), () => calls.Add("castleReset")),
+            (nameof(ICastle.WallInit), () => calls.Add("castleWallInit")),
+            (nameof(ICastle.WallLoadCurrent), () => calls.Add("castleWallLoad")));
+        TestParts.Replace<IRewards>((nameof(IRewards.SetBelobigungsButtons), () => calls.Add("belobigungsButtons")));
+        TestParts.Replace<IMenus>(
+            (nameof(IMenus.VocabularyMenuToTop), () => calls.Add("vocabToTop")),
+            (nameof(IMenus.VocabularyMenuReopen), () => calls.Add("vocabReopen")));
+        TestParts.Replace<IPractice>((nameof(IPractice.WordBuildingBack), () => calls.Add("wordBuildingBack")));
     }
 
-    public static void ResetAll()
-    {
-        Engine.current?.Shutdown();
-        global::Trainer.Data.Data.Reset();
-        IO.Reset();
-        Login.Reset();
-        Zentrale.ResetGlobals();
-        ShellParts.Reset();
-        SoundResources.Reset();
-        TextResources.Reset();
-        Resources.Reset();
-        Application.Reset();
-        Application.platform = RuntimePlatform.LinuxPlayer;
-        Audio.Reset();
-        Clock.Reset();
-        Screen.width = 1280;
-        Screen.height = 800;
-        Screen.fullScreen = false;
-        RenderLayers.Reset();
-    }
+    public static void ResetAll() => GameState.ResetAll();
 
     public void Dispose()
     {

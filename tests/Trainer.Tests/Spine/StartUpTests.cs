@@ -18,11 +18,12 @@ public sealed class StartUpTests : IDisposable
 
     private void StartGame(int variant)
     {
-        ShellParts.PlayerMenuReceiver = (s, a) =>
+        void Receive(object? sender, Trainer.Data.StringArrayArgs args)
         {
             reachedLogin++;
             Login.setLoginState(0);
-        };
+        }
+        TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), Receive));
         world.BuildMainScene(variant);
         world.StepUntil(() => reachedLogin > 0 && world.zentrale!.startSequenceDone, 300);
     }

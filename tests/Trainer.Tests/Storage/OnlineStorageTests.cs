@@ -17,7 +17,6 @@ public sealed class OnlineStorageTests : IDisposable
 
     public void Dispose()
     {
-        Connectivity.Reset();
         world.Dispose();
     }
 
