@@ -268,7 +268,7 @@ public sealed partial class Gui_einstellungen : Component
 
     private static float ColumnWidth => Math.Min(width, MaxColumn);
 
-    /// <summary>Back to no dialog and no hooks' state (tests).</summary>
+    /// <summary>Back to no dialog (a fresh world).</summary>
     public static void ResetGlobals()
     {
         width = 1000;

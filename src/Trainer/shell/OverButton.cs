@@ -42,7 +42,7 @@ public class OverButton : BlendMaterial, IClickTarget
         if (col is { isTrigger: true }) col.isTrigger = false;
     }
 
-    /// <summary>The hook the per-frame loop reports the button under the pointer to.</summary>
+    /// <summary>The per-frame loop reports the button under the pointer here.</summary>
     public static void SetHoverTarget(IClickTarget? target)
     {
         var b = target as OverButton;
