@@ -215,9 +215,15 @@ public sealed partial class Gui_einstellungen
     /// <summary>Imports a pupil under a name; a pupil of that name is replaced only after "Ja". An unreadable file changes nothing.</summary>
     internal static void Importieren(string datei, string name)
     {
+        // Each refused name is told its own reason, in the words the player page uses.
+        if (Data.Data.PruefeSpielername(name) is var f and not Data.NamensFehler.Keiner)
+        {
+            Melden(Data.Data.NamensFehlerText(f, false), false);
+            return;
+        }
         if (!Data.Data.IstGueltigerSpielername(name))
         {
-            Melden("Bitte geben Sie einen Namen ohne Tabulatoren und senkrechte Striche ein.", false);
+            Melden("Der Name darf nicht mit einem Leerzeichen beginnen oder enden.", false);
             return;
         }
         if (!Data.Data.Load(datei, new object?[4]))

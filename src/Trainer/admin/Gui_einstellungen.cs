@@ -114,6 +114,7 @@ public sealed partial class Gui_einstellungen : Component
         uebersicht = null;
         uebersichtFehler = null;
         uebersichtLaedt = false;
+        uebersichtLauf++;
         SicherungZuruecksetzen();
         Gui_EigenesWort.Reset();
         if (edit != -1) RequestUsers();
@@ -150,6 +151,11 @@ public sealed partial class Gui_einstellungen : Component
         }
         tempKlassenIndex = null;
         waitingForUsers = false;
+        // A class overview still being read from the data server is dropped when it arrives.
+        uebersicht = null;
+        uebersichtFehler = null;
+        uebersichtLaedt = false;
+        uebersichtLauf++;
         Parts.Editor.DropBoxes();
         Zentrale.GuiActive = false;
         pwd = newpwd_control = "";

@@ -12,14 +12,22 @@ public static partial class Data
     /// </summary>
     public static IEnumerator co_Start()
     {
-        ResourcePath = Spiel.Variante == 2 ? "ZOK2_Data/" : "ZOK13_Data/";
-        infotextDic = new IndexMap();
-        var host = EnsureInstance();
-        host.StartCoroutine(co_loadText(ResourcePath + "infotexte", infotextDic, setInfotextArray, true));
+        LoadInfotexte();
         var help = (Spiel.ImLaden ? "helptexte_shop_ZOK" : "helptexte_ZOK") + Invariant(Spiel.Variante);
         yield return co_loadText(ResourcePath + help, null, setHelptextArray, false);
         yield return null;
         InvokeMenu();
+    }
+
+    /// <summary>
+    /// Loads the info texts of the variant (the wording of every message). They come with the game, so they are there
+    /// at once; the start loads them before it touches the data folder, whose faults are told with them.
+    /// </summary>
+    public static void LoadInfotexte()
+    {
+        ResourcePath = Spiel.Variante == 2 ? "ZOK2_Data/" : "ZOK13_Data/";
+        infotextDic = new IndexMap();
+        EnsureInstance().StartCoroutine(co_loadText(ResourcePath + "infotexte", infotextDic, setInfotextArray, true));
     }
 
     /// <summary>The host of the data layer's sequences, created on first need.</summary>

@@ -95,6 +95,15 @@ public partial class Lernen_ZOK2 : Component
     /// <summary>The tallest the list may be drawn, in the learning screen's units.</summary>
     public const float ListMaxHeight = 6.6f;
 
+    /// <summary>
+    /// While the on-screen keyboard is shown the list starts this much higher (still below the title and the tools
+    /// button) and is drawn at most this tall: its background, which reaches a little below the last word, then ends
+    /// just above the keys (they keep their height at every window shape).
+    /// </summary>
+    public const float ListRaiseTastatur = 0.6f;
+
+    public const float ListMaxHeightTastatur = 3.95f;
+
     private static readonly int[] Tools = [0, 1, 2, 3, 4, 5];
 
     private static IAntwortfeld? wortFeld;
@@ -332,6 +341,11 @@ public partial class Lernen_ZOK2 : Component
         if (string.IsNullOrEmpty(fkt))
         {
             if (currLernbaum is not null && currUebWort is not null) Layout(false);
+            if (showResult && currUebWort is not null && INSTANCE?.wortliste is { } shown)
+            {
+                FitList(shown, currUebWort);
+                if (listSlide is null) shown.transform.localPosition = ListHome() + new Vector3(ListSlide, 0, 0);
+            }
             return;
         }
         var parts = fkt.Split('#');
@@ -460,11 +474,25 @@ public partial class Lernen_ZOK2 : Component
         var list = INSTANCE?.wortliste;
         if (list is null) return;
         list.gameObject.SetActive(true);
+        FitList(list, family);
+        list.transform.localPosition = ListHome();
+        if (INSTANCE is { isActiveAndEnabled: true } l) listSlide = l.StartCoroutine(co_slide(list.transform));
+        else list.transform.localPosition = ListHome() + new Vector3(ListSlide, 0, 0);
+    }
+
+    /// <summary>Where the list slides in from.</summary>
+    private static Vector3 ListHome() => Parts.WordForest.KeyboardShown ? listHome + new Vector3(0, ListRaiseTastatur, 0) : listHome;
+
+    /// <summary>Writes the family's words into the list and sizes the list and its background.</summary>
+    private static void FitList(TextMesh list, Uebwort_ZOK2 family)
+    {
         list.text = string.Concat(family.possibleStrings.Select(static w => w + "\n"));
         list.transform.localScale = Vector3.One;
         var h = list.GetBounds().size.Y / MathF.Max(1e-4f, MathF.Abs(list.transform.lossyScale.Y));
-        // A long list is drawn smaller, so the whole of it stays on the screen.
-        var fit = MathF.Min(1f, ListMaxHeight / MathF.Max(1e-4f, h));
+        // A long list is drawn smaller, so the whole of it stays on the screen; with the keyboard shown the whole of
+        // it stays above the keys, because the child goes on typing while reading it.
+        var max = Parts.WordForest.KeyboardShown ? ListMaxHeightTastatur : ListMaxHeight;
+        var fit = MathF.Min(1f, max / MathF.Max(1e-4f, h));
         list.transform.localScale = new Vector3(fit, fit, 1);
         if (ListBackground() is { } bg)
         {
@@ -472,9 +500,6 @@ public partial class Lernen_ZOK2 : Component
             bg.transform.localScale = new Vector3(listBgScale.X, listBgScale.Y * h / ListBaseHeight, 1);
             bg.transform.localPosition = bg.transform.localPosition with { Y = -h / 2 };
         }
-        list.transform.localPosition = listHome;
-        if (INSTANCE is { isActiveAndEnabled: true } l) listSlide = l.StartCoroutine(co_slide(list.transform));
-        else list.transform.localPosition = listHome + new Vector3(ListSlide, 0, 0);
     }
 
     private static IEnumerator co_slide(Transform t)
@@ -483,7 +508,7 @@ public partial class Lernen_ZOK2 : Component
         while (moved < ListSlide)
         {
             moved = MathF.Min(ListSlide, moved + ListSpeed * MathF.Max(Time.deltaTime, 1e-3f));
-            t.localPosition = listHome + new Vector3(moved, 0, 0);
+            t.localPosition = ListHome() + new Vector3(moved, 0, 0);
             yield return null;
         }
         listSlide = null;

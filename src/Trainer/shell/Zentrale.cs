@@ -262,6 +262,8 @@ public sealed partial class Zentrale : Component
         Screen.targetFrameRate = 60;
         if (Engine.current is { } engine) engine.scenes.sceneLoaded += sceneChanged;
 
+        // A write that fails while the data folder is set up is told at once, in the words of the info texts.
+        Data.LoadInfotexte();
         yield return urlArgs is null ? co_LocalDataSetup() : co_OnlineDataSetup(urlArgs);
         yield return Data.co_Start();
         ErsteinrichtungMelden();
