@@ -20,6 +20,11 @@ public interface IFileStore
     Task<StoredFile?> ReadAsync(string relative, CancellationToken ct);
 
     /// <summary>
+    /// The file as a seekable stream of one version, for sending it as it is; null for a missing file or a folder.
+    /// </summary>
+    Task<StoredStream?> OpenAsync(string relative, CancellationToken ct);
+
+    /// <summary>
     /// Replaces the file with the staged file (a closed file in <see cref="SpoolFolder"/>, which the store takes
     /// over and removes), creating its folders; in one step, so no reader sees a mix.
     /// </summary>

@@ -55,15 +55,18 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
                 return Refuse(StatusCodes.Status400BadRequest, "Pfad oder Datei fehlt.");
             var path = paths[0];
             if (!store.Accepts(path)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-            if (await store.KindAsync(path, ct).ConfigureAwait(false) == StoredKind.Folder)
-                return Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner.");
 
+            // A folder at the path is refused as such whatever the content; the replace finds it itself, so the store
+            // is asked beforehand only when the content turns out unreadable (one request to the store, not two).
             var staged = form.spoolFile;
             if (IsEnciphered(form.fileContentType))
             {
                 // Text files are kept in the clear, so a plain GET of their address returns their lines.
                 staged = await Decipher(form.spoolFile, form.fileLength, ct).ConfigureAwait(false);
-                if (staged is null) return Refuse(StatusCodes.Status400BadRequest, "Der Inhalt der Datei ist nicht lesbar.");
+                if (staged is null)
+                    return await store.KindAsync(path, ct).ConfigureAwait(false) == StoredKind.Folder
+                        ? Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner.")
+                        : Refuse(StatusCodes.Status400BadRequest, "Der Inhalt der Datei ist nicht lesbar.");
             }
             try
             {

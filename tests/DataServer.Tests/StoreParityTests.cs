@@ -75,6 +75,9 @@ public sealed class StoreParityTests(PostgresCluster cluster) : IAsyncLifetime
         yield return Post("upload onto a folder", "upload.php", () => Upload("konto1/home", "x"u8.ToArray()));
         yield return Post("hostile path", "upload.php", () => Upload("../sentinel.txt", "x"u8.ToArray()));
         yield return Post("garbage as cipher text", "upload.php", () => Upload("konto1/kaputt.dat", "QUJD!!"u8.ToArray(), "text/utf8"));
+        yield return Post("cipher text onto a folder", "upload.php", () => Upload("konto1/home", Encoding.UTF8.GetBytes(Cipher("x\ty\n")), "text/utf8"));
+        yield return Post("garbage as cipher text onto a folder", "upload.php", () => Upload("konto1/home", "QUJD!!"u8.ToArray(), "text/utf8"));
+        yield return Post("garbage as cipher text below a file", "upload.php", () => Upload("konto1/zokIndex.dat/kaputt.dat", "QUJD!!"u8.ToArray(), "text/utf8"));
         yield return Post("too large", "upload.php", () => Upload("konto1/gross.bin", new byte[65537]));
         yield return Post("no path", "upload.php", () => Upload(null, "x"u8.ToArray()));
         yield return Post("no file", "upload.php", () => Upload("konto1/x.txt", null));
@@ -129,5 +132,7 @@ public sealed class StoreParityTests(PostgresCluster cluster) : IAsyncLifetime
         Assert.True(differences.Count == 0, string.Join('\n', differences));
         // The script reaches the refusals too, not only the answers that succeed.
         Assert.True(refusals >= 20, "refusals: " + refusals);
+        // The database store keeps nothing on disk but its spool: no empty data folder beside it.
+        Assert.False(Directory.Exists(databaseServer.dataRoot), "the database store made " + databaseServer.dataRoot);
     }
 }
