@@ -36,15 +36,20 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
 
     /// <summary>
     /// The connection settings with what this store's few statements gain from, unless the settings name them:
-    /// prepared statements (every request runs one of a handful) and no session reset when a connection goes back
-    /// to the pool (the store keeps no session state: its locks end with their transaction, the schema lock is
-    /// released before the connection is returned).
+    /// multiplexing (the commands of many requests share a few connections and go out together: far fewer writes,
+    /// reads and wake-ups on both sides), prepared statements (every request runs one of a handful) and no session
+    /// reset when a connection goes back to the pool (the store keeps no session state: its locks end with their
+    /// transaction).
     /// </summary>
     internal static string Tuned(string connectionString)
     {
+        // Npgsql's own builder answers ContainsKey for every keyword it knows, set or not; the plain one tells.
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Given(string keyword) => given.ContainsKey(keyword) || given.ContainsKey(keyword.Replace(" ", "", StringComparison.Ordinal));
         var b = new NpgsqlConnectionStringBuilder(connectionString);
-        if (!b.ContainsKey("Max Auto Prepare")) b.MaxAutoPrepare = 16;
-        if (!b.ContainsKey("No Reset On Close")) b.NoResetOnClose = true;
+        if (!Given("Multiplexing")) b.Multiplexing = true;
+        if (!Given("Max Auto Prepare")) b.MaxAutoPrepare = 16;
+        if (!Given("No Reset On Close")) b.NoResetOnClose = true;
         return b.ConnectionString;
     }
 
@@ -55,15 +60,16 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
     /// <summary>Creates the table when it is missing; several instances starting at once take turns.</summary>
     public async Task CreateSchemaAsync(CancellationToken ct = default)
     {
+        // In one transaction under a lock that ends with it: the lock cannot outlive a failed start on a pooled
+        // connection, and a transaction keeps to one physical connection when commands are multiplexed.
         await using var conn = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await using (var lk = new NpgsqlCommand("SELECT pg_advisory_lock(@k)", conn))
+        await using var tx = await conn.BeginTransactionAsync(ct).ConfigureAwait(false);
+        await using (var lk = new NpgsqlCommand("SELECT pg_advisory_xact_lock(@k)", conn, tx))
         {
             lk.Parameters.AddWithValue("k", SchemaLockKey);
             await lk.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
-        try
-        {
-            await using var create = new NpgsqlCommand(
+        await using (var create = new NpgsqlCommand(
                 $"""
                 CREATE TABLE IF NOT EXISTS {Table} (
                     path text COLLATE "C" PRIMARY KEY,
@@ -102,15 +108,9 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
                     END IF;
                 END
                 $fn$;
-                """, conn);
+                """, conn, tx))
             await create.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        }
-        finally
-        {
-            await using var unlock = new NpgsqlCommand("SELECT pg_advisory_unlock(@k)", conn);
-            unlock.Parameters.AddWithValue("k", SchemaLockKey);
-            await unlock.ExecuteNonQueryAsync(CancellationToken.None).ConfigureAwait(false);
-        }
+        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
     public bool Accepts(string? relative, bool allowRoot = false) => SafePath.Segments(relative, allowRoot) is not null;
