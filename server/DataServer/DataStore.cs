@@ -99,9 +99,10 @@ public sealed class DataStore : IFileStore
         }
     }
 
-    public Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct)
+    public Task<ReplaceOutcome> ReplaceAsync(string relative, Staged content, CancellationToken ct)
     {
         var full = Full(relative);
+        var stagedFile = content.TakeFile();
         try
         {
             if (Directory.Exists(full)) return Task.FromResult(ReplaceOutcome.FolderInTheWay);

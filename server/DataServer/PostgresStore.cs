@@ -167,33 +167,26 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
         return file is null ? null : new StoredStream(new MemoryStream(file.Content, writable: false), file.Modified);
     }
 
-    public async Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct)
+    public async Task<ReplaceOutcome> ReplaceAsync(string relative, Staged content, CancellationToken ct)
     {
+        var parts = Parts(relative);
+        var ancestors = Enumerable.Range(1, parts.Length - 1).Select(n => string.Join('/', parts[..n])).ToArray();
+        await using var bytes = content.OpenRead();
+        // One statement outside an explicit transaction: one round trip, and the statement is its own transaction.
+        await using var cmd = source.CreateCommand($"SELECT {ReplaceFunction}(@p, @a, @top, @c)");
+        cmd.Parameters.AddWithValue("p", string.Join('/', parts));
+        cmd.Parameters.AddWithValue("a", ancestors);
+        cmd.Parameters.AddWithValue("top", parts[0]);
+        cmd.Parameters.Add(new NpgsqlParameter("c", NpgsqlDbType.Bytea) { Value = bytes, Size = checked((int)content.Length) });
         try
         {
-            var parts = Parts(relative);
-            var ancestors = Enumerable.Range(1, parts.Length - 1).Select(n => string.Join('/', parts[..n])).ToArray();
-            await using var content = new FileStream(stagedFile, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.Asynchronous);
-            // One statement outside an explicit transaction: one round trip, and the statement is its own transaction.
-            await using var cmd = source.CreateCommand($"SELECT {ReplaceFunction}(@p, @a, @top, @c)");
-            cmd.Parameters.AddWithValue("p", string.Join('/', parts));
-            cmd.Parameters.AddWithValue("a", ancestors);
-            cmd.Parameters.AddWithValue("top", parts[0]);
-            cmd.Parameters.Add(new NpgsqlParameter("c", NpgsqlDbType.Bytea) { Value = content, Size = checked((int)content.Length) });
-            try
-            {
-                await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-            }
-            catch (PostgresException e) when (e.SqlState is FileInTheWayState or FolderInTheWayState)
-            {
-                return e.SqlState == FileInTheWayState ? ReplaceOutcome.FileInTheWay : ReplaceOutcome.FolderInTheWay;
-            }
-            return ReplaceOutcome.Done;
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
-        finally
+        catch (PostgresException e) when (e.SqlState is FileInTheWayState or FolderInTheWayState)
         {
-            File.Delete(stagedFile);
+            return e.SqlState == FileInTheWayState ? ReplaceOutcome.FileInTheWay : ReplaceOutcome.FolderInTheWay;
         }
+        return ReplaceOutcome.Done;
     }
 
     private static NpgsqlBatchCommand Command(string sql, params (string name, object value)[] parameters)
