@@ -19,7 +19,7 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
     public static IResult Refuse(int status, string message) =>
         Results.Text("ErrorCode: " + message, "text/plain; charset=utf-8", utf8, status);
 
-    private static IResult Ok(string text) => Results.Text(text, "text/plain; charset=utf-8", utf8);
+    public static IResult Ok(string text) => Results.Text(text, "text/plain; charset=utf-8", utf8);
 
     private static async Task<IFormCollection?> ReadForm(HttpRequest request, CancellationToken ct)
     {
@@ -134,22 +134,15 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
     private static bool IsEnciphered(string? contentType) =>
         contentType is not null && contentType.Split(';')[0].Trim().Equals("text/utf8", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The text of a stored file (UTF-8, a byte-order mark dropped); "" for a missing file or a folder.</summary>
-    private async Task<string> ReadText(string path, CancellationToken ct)
-    {
-        var file = await store.ReadAsync(path, ct).ConfigureAwait(false);
-        return file is null ? "" : utf8.GetString(file.Content).TrimStart('\uFEFF');
-    }
-
     public async Task<IResult> ReadAllLines(HttpRequest request, CancellationToken ct)
     {
         var form = await ReadForm(request, ct).ConfigureAwait(false);
         if (form is null || form["path"].Count != 1) return Refuse(StatusCodes.Status400BadRequest, "Pfad fehlt.");
         var path = form["path"][0];
         if (!store.Accepts(path)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-        // A missing file reads as empty content.
-        var text = await ReadText(path!, ct).ConfigureAwait(false);
-        return Ok(text.Length == 0 ? "" : EncryptionHelper.Encrypt(text, opts.SecretKey));
+        // A missing file (or a folder) reads as empty content.
+        var file = await store.ReadAsync(path!, ct).ConfigureAwait(false);
+        return file is null ? Ok("") : new EncipheredText(file.Content, opts.SecretKey);
     }
 
     public async Task<IResult> UtIo(HttpRequest request, CancellationToken ct)

@@ -70,6 +70,28 @@ internal static class StreamingDecipher
             await output.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
     }
 
+    [ThreadStatic]
+    private static Aes? threadAes;
+
+    [ThreadStatic]
+    private static byte[]? threadAesKey;
+
+    /// <summary>
+    /// The other way, for answers: enciphers UTF-16LE clear text into <paramref name="destination"/> (at least the
+    /// length rounded up to the next block) and returns the length written, as the shared cipher would before Base64.
+    /// </summary>
+    public static int Encipher(ReadOnlySpan<byte> utf16Text, Span<byte> destination, string passPhrase)
+    {
+        var (key, iv) = Material(passPhrase);
+        var aes = threadAes ??= Aes.Create();
+        if (!ReferenceEquals(threadAesKey, key))
+        {
+            aes.Key = key;
+            threadAesKey = key;
+        }
+        return aes.EncryptCbc(utf16Text, iv, destination, PaddingMode.PKCS7);
+    }
+
     private static (byte[] key, byte[] iv) Material(string passPhrase)
     {
         var km = cached;
