@@ -43,9 +43,13 @@ start_proxy "${url[three]##*:}" "${ports[@]}"
 echo "// machine: $cpus_total cores; pinned: $([ "$pin" = 1 ] && echo "instances $cores core(s) each from 0, database $PIN_DB, proxy $PIN_PROXY, load $PIN_LOAD" || echo no)"
 echo "// $rounds rounds of $seconds s, $connections connections; server $server_dll"
 # Warm-up, left out of the figures: the code paths compiled, the pools filled, the index the reads fetch written.
-for t in one three; do
+# The just-in-time compiler settles only after many seconds of load on an instance of one core (it recompiles the
+# busy code on that core), so the three instances get a long warm-up, the first of them once more on its own.
+WARM=${WARM:-12}
+for t in three one; do
   load read "${url[$t]}/" --connections "$connections" --seconds 2 >/dev/null
-  load upload "${url[$t]}/" --connections "$connections" --seconds 2 --size 20000 >/dev/null
+  pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${WARM}s" -s "$(dirname "$0")/read.lua" "${url[$t]}" >/dev/null
+  load upload "${url[$t]}/" --connections "$connections" --seconds "$((WARM / 2))" --size 20000 >/dev/null
 done
 
 loadavg() { cut -d' ' -f1 /proc/loadavg; }
