@@ -62,6 +62,18 @@ for r in $(seq 1 "$rounds"); do
     echo "read   $t r$r load $l: ${rate[read$t$r]}/s $(echo "$out" | grep -o 'p50.*')"
   done
 done
+# The three instances without the proxy: a third of the connections straight to each at once, the rates summed.
+# Against "three" above this is the proxy's share of the cost (and of the machine's cores it takes).
+l=$(loadavg)
+direct_pids=()
+for i in 0 1 2; do
+  pinned "${PIN_LOAD:-}" wrk -t2 -c"$((connections / 3))" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "http://127.0.0.1:${ports[$i]}" >"$work/direct$i.txt" &
+  direct_pids+=("$!")
+done
+# Only these: a bare wait would wait for the servers too.
+wait "${direct_pids[@]}"
+direct=$(cat "$work"/direct[012].txt | awk '/Requests\/sec/ {s += $2} END {printf "%.0f", s}')
+echo "read   three without the proxy, load $l: $direct/s ($(cat "$work"/direct[012].txt | grep -o 'p99 [0-9.]* ms' | tr '\n' ' '))"
 for r in $(seq 1 "$rounds"); do
   for t in one three; do
     l=$(loadavg)
