@@ -23,7 +23,8 @@ if [ "$pin" = 1 ]; then
     echo "PIN=1 with CORES=$cores needs $((first + 9)) cores, the machine has $cpus_total" >&2
     exit 2
   fi
-  export PIN_DB="$first-$((first + 2))" PIN_PROXY="$((first + 3))-$((first + 5))" PIN_LOAD="$((first + 6))-$((cpus_total - 1))"
+  # PIN_DB, PIN_PROXY and PIN_LOAD set beforehand (taskset lists) override the parts' cores.
+  export PIN_DB="${PIN_DB:-$first-$((first + 2))}" PIN_PROXY="${PIN_PROXY:-$((first + 3))-$((first + 5))}" PIN_LOAD="${PIN_LOAD:-$((first + 6))-$((cpus_total - 1))}"
 fi
 start_postgres
 ports=()
