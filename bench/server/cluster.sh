@@ -1,42 +1,93 @@
 #!/usr/bin/env bash
-# The data server on PostgreSQL: readAllLines with one instance and with three behind HAProxy (256 connections,
-# p99), and uploads a second with three instances. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
+# The data server on PostgreSQL: readAllLines (wrk: rate and p99 at CONNECTIONS) and uploads of a 20 kB working copy
+# (.NET load client), each with one instance and with three behind HAProxy, in ROUNDS interleaved rounds (one,
+# three, one, three, …) so a change in the machine's load shows in both figures alike; the load average before each
+# run is printed with it. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
+#
+# PIN=1 (the default on 12 cores or more) gives every part cores of its own, as stand-ins for machines of their own:
+# each instance CORES cores (1 or 2), then 3 for the database, 3 for the proxy and the rest for the load client.
+# The one-instance figure goes through the proxy too, so both figures take the same path. Other programs on the
+# machine still share those cores: read the load average with every line, and repeat when it is high.
+# SERVER_DLL measures another build of the server (see lib.sh), for a before/after figure on the same layout.
 source "$(dirname "$0")/lib.sh"
 seconds=${1:-10}
 connections=${2:-256}
+rounds=${ROUNDS:-3}
+cores=${CORES:-1}
 build
-if [ "${PIN:-0}" = 1 ]; then
-  export PIN_DB=6-8 PIN_PROXY=9-10 PIN_LOAD=11-14
+cpus_total=$(nproc)
+pin=${PIN:-$([ "$cpus_total" -ge 12 ] && echo 1 || echo 0)}
+if [ "$pin" = 1 ]; then
+  first=$((3 * cores))
+  if [ "$cpus_total" -lt $((first + 9)) ]; then
+    echo "PIN=1 with CORES=$cores needs $((first + 9)) cores, the machine has $cpus_total" >&2
+    exit 2
+  fi
+  # PIN_DB, PIN_PROXY and PIN_LOAD set beforehand (taskset lists) override the parts' cores.
+  export PIN_DB="${PIN_DB:-$first-$((first + 2))}" PIN_PROXY="${PIN_PROXY:-$((first + 3))-$((first + 5))}" PIN_LOAD="${PIN_LOAD:-$((first + 6))-$((cpus_total - 1))}"
 fi
 start_postgres
 ports=()
 for i in 0 1 2; do
   ports+=("$(free_port)")
-  # PIN=1: each instance on two cores of its own (0-1, 2-3, 4-5), the rest of the machine for the database, the
-  # proxy and the load client, which stand in for machines of their own.
   cpus=
-  [ "${PIN:-0}" = 1 ] && cpus="$((2 * i))-$((2 * i + 1))"
+  [ "$pin" = 1 ] && cpus="$((cores * i))-$((cores * i + cores - 1))"
   start_server "${ports[$i]}" --store postgres --DataServer:ConnectionString="$pg_conn" --spool "$work/spool$i" --data-root "$work/data$i"
 done
 cpus=
-one=$(free_port)
-three=$(free_port)
-start_proxy "$one" "${ports[0]}"
-start_proxy "$three" "${ports[@]}"
-echo "// machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start"
-echo "== one instance behind the proxy"
-load read "http://127.0.0.1:$one/" --connections "$connections" --seconds "$seconds"
-echo "== three instances behind the proxy"
-load read "http://127.0.0.1:$three/" --connections "$connections" --seconds "$seconds"
-if command -v wrk >/dev/null 2>&1; then
-  # wrk (Debian) costs the machine far less per request than the .NET client, so more of it is left to the servers.
-  for target in "one:$one" "three:$three"; do
-    echo "== wrk readAllLines, ${target%%:*} instance(s), $connections connections"
-    pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "http://127.0.0.1:${target#*:}" | grep -E "Requests/sec|wrk:|Non-2xx|Socket errors"
+declare -A url
+url[one]="http://127.0.0.1:$(free_port)"
+start_proxy "${url[one]##*:}" "${ports[0]}"
+url[three]="http://127.0.0.1:$(free_port)"
+start_proxy "${url[three]##*:}" "${ports[@]}"
+
+echo "// machine: $cpus_total cores; pinned: $([ "$pin" = 1 ] && echo "instances $cores core(s) each from 0, database $PIN_DB, proxy $PIN_PROXY, load $PIN_LOAD" || echo no)"
+echo "// $rounds rounds of $seconds s, $connections connections; server $server_dll"
+# Warm-up, left out of the figures: the code paths compiled, the pools filled, the index the reads fetch written.
+# The just-in-time compiler settles only after many seconds of load on an instance of one core (it recompiles the
+# busy code on that core), so the three instances get a long warm-up, the first of them once more on its own.
+WARM=${WARM:-12}
+for t in three one; do
+  load read "${url[$t]}/" --connections "$connections" --seconds 2 >/dev/null
+  pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${WARM}s" -s "$(dirname "$0")/read.lua" "${url[$t]}" >/dev/null
+  load upload "${url[$t]}/" --connections "$connections" --seconds "$((WARM / 2))" --size 20000 >/dev/null
+done
+
+loadavg() { cut -d' ' -f1 /proc/loadavg; }
+declare -A rate
+for r in $(seq 1 "$rounds"); do
+  for t in one three; do
+    l=$(loadavg)
+    out=$(pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "${url[$t]}")
+    rate[read$t$r]=$(echo "$out" | awk '/Requests\/sec/ {printf "%.0f", $2}')
+    echo "read   $t r$r load $l: ${rate[read$t$r]}/s $(echo "$out" | grep -o 'p50.*')"
   done
-fi
-echo "== uploads (20 kB working copies), one instance"
-load upload "http://127.0.0.1:$one/" --connections "$connections" --seconds "$seconds" --size 20000
-echo "== uploads (20 kB working copies), three instances"
-load upload "http://127.0.0.1:$three/" --connections "$connections" --seconds "$seconds" --size 20000
+done
+# The three instances without the proxy: a third of the connections straight to each at once, the rates summed.
+# Against "three" above this is the proxy's share of the cost (and of the machine's cores it takes).
+l=$(loadavg)
+direct_pids=()
+for i in 0 1 2; do
+  pinned "${PIN_LOAD:-}" wrk -t2 -c"$((connections / 3))" -d"${seconds}s" -s "$(dirname "$0")/read.lua" "http://127.0.0.1:${ports[$i]}" >"$work/direct$i.txt" &
+  direct_pids+=("$!")
+done
+# Only these: a bare wait would wait for the servers too.
+wait "${direct_pids[@]}"
+direct=$(cat "$work"/direct[012].txt | awk '/Requests\/sec/ {s += $2} END {printf "%.0f", s}')
+echo "read   three without the proxy, load $l: $direct/s ($(cat "$work"/direct[012].txt | grep -o 'p99 [0-9.]* ms' | tr '\n' ' '))"
+for r in $(seq 1 "$rounds"); do
+  for t in one three; do
+    l=$(loadavg)
+    out=$(load upload "${url[$t]}/" --connections "$connections" --seconds "$seconds" --size 20000)
+    rate[upload$t$r]=$(echo "$out" | sed -n 's/.* = \([0-9]*\)\/s.*/\1/p')
+    echo "upload $t r$r load $l: ${out#*connections: }"
+  done
+done
+for what in read upload; do
+  line="// $what three/one by round:"
+  for r in $(seq 1 "$rounds"); do
+    line+=" $(python3 -c "print(f'{${rate[${what}three$r]:-0} / max(1, ${rate[${what}one$r]:-0}):.2f}')")"
+  done
+  echo "$line"
+done
 echo "// database size after the run: $(pg_as psql -h 127.0.0.1 -p "$(echo "$pg_conn" | sed 's/.*Port=\([0-9]*\).*/\1/')" -U postgres -Atc "select pg_size_pretty(pg_database_size('postgres'))")"

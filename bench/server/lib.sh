@@ -71,7 +71,7 @@ start_proxy() {
   {
     printf 'global\n  maxconn 4000\ndefaults\n  mode http\n  timeout connect 2s\n  timeout client 60s\n  timeout server 60s\n'
     printf '  retries 3\n  option redispatch\nfrontend trainer\n  bind 127.0.0.1:%s\n  maxconn 4000\n  default_backend ds\n' "$port"
-    printf 'backend ds\n  balance roundrobin\n  option httpchk GET /\n'
+    printf 'backend ds\n  balance roundrobin\n  option prefer-last-server\n  option httpchk GET /\n'
     for b in "$@"; do printf '  server s%s 127.0.0.1:%s check inter 1s maxconn 1000\n' "$i" "$b"; i=$((i + 1)); done
   } >"$cfg"
   # taskset runs haproxy in its own process, so $! is haproxy's and the cleanup ends it.

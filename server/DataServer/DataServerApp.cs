@@ -52,11 +52,12 @@ public static class DataServerApp
 
         var app = builder.Build();
         var opts = app.Services.GetRequiredService<IOptions<DataServerOptions>>().Value;
-        var folderStore = new DataStore(opts.DataRoot, opts.Spool);
-        var store = CreateStore(opts, folderStore);
-        var outbox = Path.GetFullPath(opts.Outbox ?? Path.Combine(Path.GetDirectoryName(folderStore.Root.TrimEnd(Path.DirectorySeparatorChar)) ?? folderStore.Root, "outbox"));
+        // The data root is only made (by the folder store) when files are kept there; the outbox sits beside it either way.
+        var dataRoot = Path.GetFullPath(opts.DataRoot);
+        var store = CreateStore(opts);
+        var outbox = Path.GetFullPath(opts.Outbox ?? Path.Combine(Path.GetDirectoryName(dataRoot.TrimEnd(Path.DirectorySeparatorChar)) ?? dataRoot, "outbox"));
         foreach (var (folder, what) in new[] { (outbox, "The outbox must not lie below the data root: mails carry passwords."), (store.SpoolFolder, "The spool must not lie below the data root.") })
-            if (folder == folderStore.Root || folder.StartsWith(folderStore.Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (folder == dataRoot || folder.StartsWith(dataRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 throw new InvalidOperationException(what);
         UploadReceiver.CleanSpool(store.SpoolFolder);
         if (store is PostgresStore pg)
@@ -105,12 +106,12 @@ public static class DataServerApp
     }
 
     /// <summary>The store the settings name; the folder store unless "postgres" is asked for.</summary>
-    private static IFileStore CreateStore(DataServerOptions opts, DataStore folderStore)
+    private static IFileStore CreateStore(DataServerOptions opts)
     {
         switch (opts.Store.Trim().ToLowerInvariant())
         {
             case "folder":
-                return folderStore;
+                return new DataStore(opts.DataRoot, opts.Spool);
             case "postgres":
                 if (string.IsNullOrWhiteSpace(opts.ConnectionString))
                     throw new InvalidOperationException("The postgres store needs DataServer:ConnectionString.");
@@ -120,17 +121,18 @@ public static class DataServerApp
         }
     }
 
-    /// <summary>A stored file by its own address: the raw bytes (text files are stored as plain UTF-8).</summary>
+    /// <summary>A stored file by its own address: the raw bytes (text files are stored as plain UTF-8), as a stream.</summary>
     private static async Task<IResult> ServeFile(HttpContext ctx, IFileStore store, string prefix)
     {
         // Request.Path is decoded once; a '%' escape still in it was encoded twice and is refused by SafePath.
         var path = ctx.Request.Path.Value ?? "";
         var relative = path.StartsWith(prefix, StringComparison.Ordinal) ? path[prefix.Length..] : null;
         if (relative is null || !store.Accepts(relative)) return Scripts.Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-        var file = await store.ReadAsync(relative, ctx.RequestAborted).ConfigureAwait(false);
+        var file = await store.OpenAsync(relative, ctx.RequestAborted).ConfigureAwait(false);
         if (file is null) return Scripts.Refuse(StatusCodes.Status404NotFound, "Datei nicht gefunden.");
         if (!contentTypes.TryGetContentType(relative, out var type)) type = "application/octet-stream";
         if (type.StartsWith("text/", StringComparison.Ordinal) || relative.EndsWith(".dat", StringComparison.Ordinal)) type = "text/plain; charset=utf-8";
-        return Results.Bytes(file.Content, type, lastModified: file.Modified);
+        // The result sends the stream in pieces and disposes it; it can seek, so the length is announced.
+        return Results.Stream(file.Content, type, lastModified: file.Modified);
     }
 }

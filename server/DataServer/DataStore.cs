@@ -79,9 +79,30 @@ public sealed class DataStore : IFileStore
         }
     }
 
-    public Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct)
+    /// <summary>
+    /// The open file keeps the version it was opened on: a replace renames a new file into place and leaves the
+    /// open one as it was, so a slow download never mixes two versions.
+    /// </summary>
+    public Task<StoredStream?> OpenAsync(string relative, CancellationToken ct)
     {
         var full = Full(relative);
+        if (!File.Exists(full)) return Task.FromResult<StoredStream?>(null);
+        try
+        {
+            var fs = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 64 * 1024, FileOptions.Asynchronous | FileOptions.SequentialScan);
+            return Task.FromResult<StoredStream?>(new StoredStream(fs, File.GetLastWriteTimeUtc(fs.SafeFileHandle)));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Deleted between the test and the opening: missing, as a read a moment later would have found it.
+            return Task.FromResult<StoredStream?>(null);
+        }
+    }
+
+    public Task<ReplaceOutcome> ReplaceAsync(string relative, Staged content, CancellationToken ct)
+    {
+        var full = Full(relative);
+        var stagedFile = content.TakeFile();
         try
         {
             if (Directory.Exists(full)) return Task.FromResult(ReplaceOutcome.FolderInTheWay);

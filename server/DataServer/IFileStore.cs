@@ -20,10 +20,15 @@ public interface IFileStore
     Task<StoredFile?> ReadAsync(string relative, CancellationToken ct);
 
     /// <summary>
-    /// Replaces the file with the staged file (a closed file in <see cref="SpoolFolder"/>, which the store takes
-    /// over and removes), creating its folders; in one step, so no reader sees a mix.
+    /// The file as a seekable stream of one version, for sending it as it is; null for a missing file or a folder.
     /// </summary>
-    Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct);
+    Task<StoredStream?> OpenAsync(string relative, CancellationToken ct);
+
+    /// <summary>
+    /// Replaces the file with the staged content (complete; a store that renames it takes over its spool file),
+    /// creating its folders; in one step, so no reader sees a mix.
+    /// </summary>
+    Task<ReplaceOutcome> ReplaceAsync(string relative, Staged content, CancellationToken ct);
 
     /// <summary>Deletes a folder with everything in it, or a file; true when something was there.</summary>
     Task<bool> DeleteAsync(string relative, CancellationToken ct);
@@ -37,6 +42,9 @@ public interface IFileStore
     /// <summary>Folder for uploads on their way in; on the store's own disk when it is a folder.</summary>
     string SpoolFolder { get; }
 
-    /// <summary>True when a staged file must reach the disk before it is handed over (the store keeps it as it is).</summary>
+    /// <summary>
+    /// True when the store renames a staged file into place, so it must be a file that reached the disk before it
+    /// is handed over; false when the store copies the bytes, so small contents may stay in memory.
+    /// </summary>
     bool StagedFilesMustBeDurable { get; }
 }

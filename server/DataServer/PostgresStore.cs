@@ -17,12 +17,40 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
     /// <summary>Advisory lock under which an instance creates the table.</summary>
     private const long SchemaLockKey = 0x5253_5400;
 
+    /// <summary>Raised by <see cref="ReplaceFunction"/> when a part of the path above the file is a file.</summary>
+    private const string FileInTheWayState = "RS001";
+
+    /// <summary>Raised by <see cref="ReplaceFunction"/> when the path itself is a folder.</summary>
+    private const string FolderInTheWayState = "RS002";
+
+    /// <summary>The server-side replace: one statement a request, parsed and planned once per connection.</summary>
+    private const string ReplaceFunction = Table + "_replace";
+
     private readonly NpgsqlDataSource source;
 
     public PostgresStore(string connectionString, string spool)
     {
-        source = NpgsqlDataSource.Create(connectionString);
+        source = NpgsqlDataSource.Create(Tuned(connectionString));
         SpoolFolder = Path.GetFullPath(spool);
+    }
+
+    /// <summary>
+    /// The connection settings with what this store's few statements gain from, unless the settings name them:
+    /// multiplexing (the commands of many requests share a few connections and go out together: far fewer writes,
+    /// reads and wake-ups on both sides), prepared statements (every request runs one of a handful) and no session
+    /// reset when a connection goes back to the pool (the store keeps no session state: its locks end with their
+    /// transaction).
+    /// </summary>
+    internal static string Tuned(string connectionString)
+    {
+        // Npgsql's own builder answers ContainsKey for every keyword it knows, set or not; the plain one tells.
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Given(string keyword) => given.ContainsKey(keyword) || given.ContainsKey(keyword.Replace(" ", "", StringComparison.Ordinal));
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!Given("Multiplexing")) b.Multiplexing = true;
+        if (!Given("Max Auto Prepare")) b.MaxAutoPrepare = 16;
+        if (!Given("No Reset On Close")) b.NoResetOnClose = true;
+        return b.ConnectionString;
     }
 
     public string SpoolFolder { get; }
@@ -32,15 +60,16 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
     /// <summary>Creates the table when it is missing; several instances starting at once take turns.</summary>
     public async Task CreateSchemaAsync(CancellationToken ct = default)
     {
+        // In one transaction under a lock that ends with it: the lock cannot outlive a failed start on a pooled
+        // connection, and a transaction keeps to one physical connection when commands are multiplexed.
         await using var conn = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await using (var lk = new NpgsqlCommand("SELECT pg_advisory_lock(@k)", conn))
+        await using var tx = await conn.BeginTransactionAsync(ct).ConfigureAwait(false);
+        await using (var lk = new NpgsqlCommand("SELECT pg_advisory_xact_lock(@k)", conn, tx))
         {
             lk.Parameters.AddWithValue("k", SchemaLockKey);
             await lk.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
-        try
-        {
-            await using var create = new NpgsqlCommand(
+        await using (var create = new NpgsqlCommand(
                 $"""
                 CREATE TABLE IF NOT EXISTS {Table} (
                     path text COLLATE "C" PRIMARY KEY,
@@ -49,16 +78,39 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
                     size bigint NOT NULL,
                     modified timestamptz NOT NULL,
                     CHECK (is_folder = (content IS NULL))
-                )
-                """, conn);
+                );
+                -- LZ4 packs a working copy many times faster than the default method, where the server has it; only
+                -- rows written from now on are affected, so the check keeps a restart from locking the table again.
+                DO $lz4$ BEGIN
+                    IF current_setting('server_version_num')::int >= 140000
+                        AND EXISTS (SELECT 1 FROM pg_settings WHERE name = 'default_toast_compression' AND 'lz4' = ANY(enumvals)) THEN
+                        IF (SELECT attcompression FROM pg_attribute WHERE attrelid = '{Table}'::regclass AND attname = 'content') <> 'l' THEN
+                            ALTER TABLE {Table} ALTER COLUMN content SET COMPRESSION lz4;
+                        END IF;
+                    END IF;
+                END $lz4$;
+                -- A replace in one statement: the account's lock shared (a deletion takes it alone), the folders above
+                -- made when missing (a folder row another upload is making is waited for), then the file. A file
+                -- above or a folder at the path raises, which undoes the statement's folders with it.
+                CREATE OR REPLACE FUNCTION {ReplaceFunction}(p text, above text[], top text, c bytea) RETURNS void
+                LANGUAGE plpgsql AS $fn$
+                BEGIN
+                    PERFORM pg_advisory_xact_lock_shared(hashtext(top));
+                    INSERT INTO {Table} (path, is_folder, size, modified) SELECT unnest(above), true, 0, now() ON CONFLICT (path) DO NOTHING;
+                    IF EXISTS (SELECT 1 FROM {Table} WHERE path = ANY(above) AND NOT is_folder) THEN
+                        RAISE EXCEPTION 'a file is in the way of %', p USING ERRCODE = '{FileInTheWayState}';
+                    END IF;
+                    INSERT INTO {Table} (path, is_folder, content, size, modified) VALUES (p, false, c, length(c), now())
+                    ON CONFLICT (path) DO UPDATE SET content = excluded.content, size = excluded.size, modified = excluded.modified
+                    WHERE NOT {Table}.is_folder;
+                    IF NOT FOUND THEN
+                        RAISE EXCEPTION 'a folder is at %', p USING ERRCODE = '{FolderInTheWayState}';
+                    END IF;
+                END
+                $fn$;
+                """, conn, tx))
             await create.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        }
-        finally
-        {
-            await using var unlock = new NpgsqlCommand("SELECT pg_advisory_unlock(@k)", conn);
-            unlock.Parameters.AddWithValue("k", SchemaLockKey);
-            await unlock.ExecuteNonQueryAsync(CancellationToken.None).ConfigureAwait(false);
-        }
+        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
     public bool Accepts(string? relative, bool allowRoot = false) => SafePath.Segments(relative, allowRoot) is not null;
@@ -105,61 +157,36 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
         return new StoredFile(reader.GetFieldValue<byte[]>(0), reader.GetFieldValue<DateTime>(1));
     }
 
-    public async Task<ReplaceOutcome> ReplaceAsync(string relative, string stagedFile, CancellationToken ct)
+    /// <summary>
+    /// A row comes whole: sending it from the database as the client takes it would hold a pooled connection for
+    /// as long as the slowest download, so it is read at once (a file is at most the upload cap) and sent from memory.
+    /// </summary>
+    public async Task<StoredStream?> OpenAsync(string relative, CancellationToken ct)
     {
+        var file = await ReadAsync(relative, ct).ConfigureAwait(false);
+        return file is null ? null : new StoredStream(new MemoryStream(file.Content, writable: false), file.Modified);
+    }
+
+    public async Task<ReplaceOutcome> ReplaceAsync(string relative, Staged content, CancellationToken ct)
+    {
+        var parts = Parts(relative);
+        var ancestors = Enumerable.Range(1, parts.Length - 1).Select(n => string.Join('/', parts[..n])).ToArray();
+        await using var bytes = content.OpenRead();
+        // One statement outside an explicit transaction: one round trip, and the statement is its own transaction.
+        await using var cmd = source.CreateCommand($"SELECT {ReplaceFunction}(@p, @a, @top, @c)");
+        cmd.Parameters.AddWithValue("p", string.Join('/', parts));
+        cmd.Parameters.AddWithValue("a", ancestors);
+        cmd.Parameters.AddWithValue("top", parts[0]);
+        cmd.Parameters.Add(new NpgsqlParameter("c", NpgsqlDbType.Bytea) { Value = bytes, Size = checked((int)content.Length) });
         try
         {
-            var parts = Parts(relative);
-            var key = string.Join('/', parts);
-            var ancestors = Enumerable.Range(1, parts.Length - 1).Select(n => string.Join('/', parts[..n])).ToArray();
-            await using var content = new FileStream(stagedFile, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.Asynchronous);
-            await using var conn = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
-            await using var tx = await conn.BeginTransactionAsync(ct).ConfigureAwait(false);
-            await using var batch = new NpgsqlBatch(conn, tx);
-            batch.BatchCommands.Add(Command("SELECT pg_advisory_xact_lock_shared(hashtext(@top))", ("top", parts[0])));
-            // The folders above: made when missing. A folder row that another upload is making is waited for.
-            batch.BatchCommands.Add(Command(
-                $"WITH made AS (INSERT INTO {Table} (path, is_folder, size, modified) SELECT unnest(@a), true, 0, now() ON CONFLICT (path) DO NOTHING RETURNING 1) SELECT count(*) FROM made",
-                ("a", ancestors)));
-            batch.BatchCommands.Add(Command($"SELECT count(*) FROM {Table} WHERE path = ANY(@a) AND NOT is_folder", ("a", ancestors)));
-            var upsert = new NpgsqlBatchCommand(
-                $"""
-                INSERT INTO {Table} (path, is_folder, content, size, modified)
-                SELECT @p, false, @c, @n, now() WHERE NOT EXISTS (SELECT 1 FROM {Table} WHERE path = ANY(@a) AND NOT is_folder)
-                ON CONFLICT (path) DO UPDATE SET content = excluded.content, size = excluded.size, modified = excluded.modified
-                WHERE NOT {Table}.is_folder
-                RETURNING 1
-                """);
-            upsert.Parameters.AddWithValue("p", key);
-            upsert.Parameters.Add(new NpgsqlParameter("c", NpgsqlDbType.Bytea) { Value = content });
-            upsert.Parameters.AddWithValue("n", content.Length);
-            upsert.Parameters.AddWithValue("a", ancestors);
-            batch.BatchCommands.Add(upsert);
-
-            long filesAbove;
-            bool written;
-            // Every statement of the batch returns rows (the folders' insert its count), so the results line up.
-            await using (var reader = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false))
-            {
-                await reader.NextResultAsync(ct).ConfigureAwait(false);
-                await reader.NextResultAsync(ct).ConfigureAwait(false);
-                await reader.ReadAsync(ct).ConfigureAwait(false);
-                filesAbove = reader.GetInt64(0);
-                await reader.NextResultAsync(ct).ConfigureAwait(false);
-                written = await reader.ReadAsync(ct).ConfigureAwait(false);
-            }
-            if (filesAbove > 0 || !written)
-            {
-                await tx.RollbackAsync(ct).ConfigureAwait(false);
-                return filesAbove > 0 ? ReplaceOutcome.FileInTheWay : ReplaceOutcome.FolderInTheWay;
-            }
-            await tx.CommitAsync(ct).ConfigureAwait(false);
-            return ReplaceOutcome.Done;
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
-        finally
+        catch (PostgresException e) when (e.SqlState is FileInTheWayState or FolderInTheWayState)
         {
-            File.Delete(stagedFile);
+            return e.SqlState == FileInTheWayState ? ReplaceOutcome.FileInTheWay : ReplaceOutcome.FolderInTheWay;
         }
+        return ReplaceOutcome.Done;
     }
 
     private static NpgsqlBatchCommand Command(string sql, params (string name, object value)[] parameters)
@@ -173,18 +200,15 @@ public sealed class PostgresStore : IFileStore, IAsyncDisposable
     {
         var parts = Parts(relative);
         var key = string.Join('/', parts);
-        await using var conn = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await using var tx = await conn.BeginTransactionAsync(ct).ConfigureAwait(false);
-        await using var batch = new NpgsqlBatch(conn, tx);
+        // A batch without a transaction of its own runs as one implicit transaction: the lock holds until the end.
+        await using var batch = source.CreateBatch();
         batch.BatchCommands.Add(Command("SELECT pg_advisory_xact_lock(hashtext(@top))", ("top", parts[0])));
         var delete = new NpgsqlBatchCommand();
         delete.CommandText = $"DELETE FROM {Table} WHERE path = @p OR {Below(key, delete.Parameters)}";
         delete.Parameters.AddWithValue("p", key);
         batch.BatchCommands.Add(delete);
         await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        var deleted = batch.BatchCommands[1].RecordsAffected;
-        await tx.CommitAsync(ct).ConfigureAwait(false);
-        return deleted > 0;
+        return batch.BatchCommands[1].RecordsAffected > 0;
     }
 
     public async Task<IReadOnlyList<string>> FindAllAsync(string folder, string pattern, CancellationToken ct)

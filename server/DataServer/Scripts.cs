@@ -19,7 +19,7 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
     public static IResult Refuse(int status, string message) =>
         Results.Text("ErrorCode: " + message, "text/plain; charset=utf-8", utf8, status);
 
-    private static IResult Ok(string text) => Results.Text(text, "text/plain; charset=utf-8", utf8);
+    public static IResult Ok(string text) => Results.Text(text, "text/plain; charset=utf-8", utf8);
 
     private static async Task<IFormCollection?> ReadForm(HttpRequest request, CancellationToken ct)
     {
@@ -51,62 +51,60 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
         }
         using (form)
         {
-            if (form.spoolFile is null || !form.fields.TryGetValue("path", out var paths) || paths.Count != 1)
+            if (form.file is null || !form.fields.TryGetValue("path", out var paths) || paths.Count != 1)
                 return Refuse(StatusCodes.Status400BadRequest, "Pfad oder Datei fehlt.");
             var path = paths[0];
             if (!store.Accepts(path)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-            if (await store.KindAsync(path, ct).ConfigureAwait(false) == StoredKind.Folder)
-                return Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner.");
 
-            var staged = form.spoolFile;
-            if (IsEnciphered(form.fileContentType))
-            {
-                // Text files are kept in the clear, so a plain GET of their address returns their lines.
-                staged = await Decipher(form.spoolFile, form.fileLength, ct).ConfigureAwait(false);
-                if (staged is null) return Refuse(StatusCodes.Status400BadRequest, "Der Inhalt der Datei ist nicht lesbar.");
-            }
-            try
-            {
-                return await store.ReplaceAsync(path, staged, ct).ConfigureAwait(false) switch
-                {
-                    ReplaceOutcome.Done => Ok("OK"),
-                    ReplaceOutcome.FolderInTheWay => Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner."),
-                    ReplaceOutcome.FileInTheWay => Refuse(StatusCodes.Status409Conflict, "Ein Teil des Pfades ist eine Datei, kein Ordner."),
-                    _ => Refuse(StatusCodes.Status400BadRequest, "Der Pfad ist zu lang."),
-                };
-            }
-            finally
-            {
-                if (File.Exists(staged)) File.Delete(staged);
-            }
+            // A folder at the path is refused as such whatever the content; the replace finds it itself, so the store
+            // is asked beforehand only when the content turns out unreadable (one request to the store, not two).
+            if (!IsEnciphered(form.fileContentType)) return await Replace(path, form.file, ct).ConfigureAwait(false);
+            // Text files are kept in the clear, so a plain GET of their address returns their lines.
+            using var clear = await Decipher(form.file, ct).ConfigureAwait(false);
+            if (clear is null)
+                return await store.KindAsync(path, ct).ConfigureAwait(false) == StoredKind.Folder
+                    ? Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner.")
+                    : Refuse(StatusCodes.Status400BadRequest, "Der Inhalt der Datei ist nicht lesbar.");
+            return await Replace(path, clear, ct).ConfigureAwait(false);
         }
     }
 
-    /// <summary>The clear text of an enciphered spool file in a new spool file, or null when it is no cipher text.</summary>
-    private async Task<string?> Decipher(string spoolFile, long length, CancellationToken ct)
+    private async Task<IResult> Replace(string path, Staged content, CancellationToken ct) =>
+        await store.ReplaceAsync(path, content, ct).ConfigureAwait(false) switch
+        {
+            ReplaceOutcome.Done => Ok("OK"),
+            ReplaceOutcome.FolderInTheWay => Refuse(StatusCodes.Status409Conflict, "An dieser Stelle liegt ein Ordner."),
+            ReplaceOutcome.FileInTheWay => Refuse(StatusCodes.Status409Conflict, "Ein Teil des Pfades ist eine Datei, kein Ordner."),
+            _ => Refuse(StatusCodes.Status400BadRequest, "Der Pfad ist zu lang."),
+        };
+
+    /// <summary>The clear text of an enciphered upload, staged anew, or null when it is no cipher text.</summary>
+    private async Task<Staged?> Decipher(Staged upload, CancellationToken ct)
     {
-        var shape = await StreamingDecipher.InspectAsync(spoolFile, ct).ConfigureAwait(false);
-        var staged = UploadReceiver.NewSpoolFile(store.SpoolFolder);
+        StreamingDecipher.Shape shape;
+        await using (var input = upload.OpenRead())
+            shape = await StreamingDecipher.InspectAsync(input, ct).ConfigureAwait(false);
+        var staged = Staged.For(store);
         try
         {
-            await using (var fs = new FileStream(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous))
+            if (shape.streamable)
             {
-                if (shape.streamable)
-                    await StreamingDecipher.DecipherAsync(spoolFile, shape, fs, opts.SecretKey, ct).ConfigureAwait(false);
-                else
-                    await fs.WriteAsync(await DecipherWhole(spoolFile, length, ct).ConfigureAwait(false), ct).ConfigureAwait(false);
-                if (store.StagedFilesMustBeDurable) fs.Flush(flushToDisk: true);
+                await using var input = upload.OpenRead();
+                await StreamingDecipher.DecipherAsync(input, shape, staged, opts.SecretKey, ct).ConfigureAwait(false);
             }
+            else
+                await staged.WriteAsync(await DecipherWhole(upload, ct).ConfigureAwait(false), ct).ConfigureAwait(false);
+            await staged.CompleteAsync(ct).ConfigureAwait(false);
             return staged;
         }
         catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
         {
-            File.Delete(staged);
+            staged.Dispose();
             return null;
         }
         catch
         {
-            File.Delete(staged);
+            staged.Dispose();
             throw;
         }
     }
@@ -115,13 +113,16 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
     /// A text sent as cipher text that holds a tab or a line break is plain already; it, and anything not ASCII, is
     /// read whole and goes through the shared cipher.
     /// </summary>
-    private async Task<byte[]> DecipherWhole(string spoolFile, long length, CancellationToken ct)
+    private async Task<byte[]> DecipherWhole(Staged upload, CancellationToken ct)
     {
-        var gate = length > LargeCipherText ? largeDecipher : smallDecipher;
+        var gate = upload.Length > LargeCipherText ? largeDecipher : smallDecipher;
         await gate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
-            var text = utf8.GetString(await File.ReadAllBytesAsync(spoolFile, ct).ConfigureAwait(false)).Trim();
+            var bytes = new byte[upload.Length];
+            await using (var input = upload.OpenRead())
+                await input.ReadExactlyAsync(bytes, ct).ConfigureAwait(false);
+            var text = utf8.GetString(bytes).Trim();
             return utf8.GetBytes(EncryptionHelper.Decrypt(text, opts.SecretKey));
         }
         finally
@@ -133,22 +134,15 @@ internal sealed class Scripts(IFileStore store, DataServerOptions opts, string o
     private static bool IsEnciphered(string? contentType) =>
         contentType is not null && contentType.Split(';')[0].Trim().Equals("text/utf8", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The text of a stored file (UTF-8, a byte-order mark dropped); "" for a missing file or a folder.</summary>
-    private async Task<string> ReadText(string path, CancellationToken ct)
-    {
-        var file = await store.ReadAsync(path, ct).ConfigureAwait(false);
-        return file is null ? "" : utf8.GetString(file.Content).TrimStart('\uFEFF');
-    }
-
     public async Task<IResult> ReadAllLines(HttpRequest request, CancellationToken ct)
     {
         var form = await ReadForm(request, ct).ConfigureAwait(false);
         if (form is null || form["path"].Count != 1) return Refuse(StatusCodes.Status400BadRequest, "Pfad fehlt.");
         var path = form["path"][0];
         if (!store.Accepts(path)) return Refuse(StatusCodes.Status400BadRequest, "Ungültiger Pfad.");
-        // A missing file reads as empty content.
-        var text = await ReadText(path!, ct).ConfigureAwait(false);
-        return Ok(text.Length == 0 ? "" : EncryptionHelper.Encrypt(text, opts.SecretKey));
+        // A missing file (or a folder) reads as empty content.
+        var file = await store.ReadAsync(path!, ct).ConfigureAwait(false);
+        return file is null ? Ok("") : new EncipheredText(file.Content, opts.SecretKey);
     }
 
     public async Task<IResult> UtIo(HttpRequest request, CancellationToken ct)

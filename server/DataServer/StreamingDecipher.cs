@@ -4,8 +4,8 @@ using System.Text;
 namespace DataServer;
 
 /// <summary>
-/// Deciphers an uploaded text file from its spool file into another, a block at a time, so a large upload never
-/// sits in memory several times over. The result is the same as <see cref="Shared.EncryptionHelper.Decrypt(string, string)"/>
+/// Deciphers an uploaded text file from its staged content into a new staging, a block at a time, so a large upload
+/// never sits in memory several times over. The result is the same as <see cref="Shared.EncryptionHelper.Decrypt(string, string)"/>
 /// of the trimmed text (the tests hold the two together): blanks stand for '+', Base64, AES-256-CBC with PKCS#7,
 /// UTF-16LE clear text, written as UTF-8. Cipher texts with anything but ASCII in them take the whole-text way.
 /// </summary>
@@ -19,16 +19,15 @@ internal static class StreamingDecipher
     private static readonly UTF8Encoding utf8 = new(false);
     private static volatile Tuple<string, byte[], byte[]>? cached;
 
-    /// <summary>What the spool file holds, from one pass over its bytes.</summary>
+    /// <summary>What the staged upload holds, from one pass over its bytes.</summary>
     public readonly record struct Shape(bool streamable, long first, long end);
 
     /// <summary>
     /// Whether the file can be deciphered block by block (ASCII only, no tab or line feed, which would make it
     /// plain text), and the range left after trimming white space at both ends.
     /// </summary>
-    public static async Task<Shape> InspectAsync(string file, CancellationToken ct)
+    public static async Task<Shape> InspectAsync(Stream fs, CancellationToken ct)
     {
-        await using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
         var buffer = new byte[64 * 1024];
         long pos = 0, first = -1, last = -1;
         int n;
@@ -55,18 +54,42 @@ internal static class StreamingDecipher
     /// <exception cref="FormatException">not Base64</exception>
     /// <exception cref="CryptographicException">not enciphered with this pass phrase</exception>
     /// <exception cref="ArgumentException">the clear text is not UTF-16</exception>
-    public static async Task DecipherAsync(string input, Shape shape, Stream output, string passPhrase, CancellationToken ct)
+    public static async Task DecipherAsync(Stream input, Shape shape, Staged output, string passPhrase, CancellationToken ct)
     {
         if (shape.end == shape.first) return;
         var (key, iv) = Material(passPhrase);
         using var aes = Aes.Create();
-        await using var fs = new FileStream(input, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
-        fs.Position = shape.first;
-        await using var text = new CipherText(fs, shape.end - shape.first);
+        input.Position = shape.first;
+        await using var text = new CipherText(input, shape.end - shape.first, leaveOpen: true);
         await using var bytes = new CryptoStream(text, new FromBase64Transform(FromBase64TransformMode.DoNotIgnoreWhiteSpaces), CryptoStreamMode.Read);
         await using var clear = new CryptoStream(bytes, aes.CreateDecryptor(key, iv), CryptoStreamMode.Read);
         await using var transcoded = Encoding.CreateTranscodingStream(clear, utf16, utf8, leaveOpen: false);
-        await transcoded.CopyToAsync(output, 64 * 1024, ct).ConfigureAwait(false);
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = await transcoded.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
+            await output.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
+    }
+
+    [ThreadStatic]
+    private static Aes? threadAes;
+
+    [ThreadStatic]
+    private static byte[]? threadAesKey;
+
+    /// <summary>
+    /// The other way, for answers: enciphers UTF-16LE clear text into <paramref name="destination"/> (at least the
+    /// length rounded up to the next block) and returns the length written, as the shared cipher would before Base64.
+    /// </summary>
+    public static int Encipher(ReadOnlySpan<byte> utf16Text, Span<byte> destination, string passPhrase)
+    {
+        var (key, iv) = Material(passPhrase);
+        var aes = threadAes ??= Aes.Create();
+        if (!ReferenceEquals(threadAesKey, key))
+        {
+            aes.Key = key;
+            threadAesKey = key;
+        }
+        return aes.EncryptCbc(utf16Text, iv, destination, PaddingMode.PKCS7);
     }
 
     private static (byte[] key, byte[] iv) Material(string passPhrase)
@@ -84,7 +107,7 @@ internal static class StreamingDecipher
     /// The trimmed cipher text as the Base64 decoder is to see it: a blank becomes '+' again, a carriage return is
     /// skipped (as whole-text decoding skips it), other control characters make it unreadable.
     /// </summary>
-    private sealed class CipherText(Stream inner, long length) : Stream
+    private sealed class CipherText(Stream inner, long length, bool leaveOpen) : Stream
     {
         private long left = length;
 
@@ -143,7 +166,7 @@ internal static class StreamingDecipher
 
         protected override void Dispose(bool disposing)
         {
-            if (disposing) inner.Dispose();
+            if (disposing && !leaveOpen) inner.Dispose();
             base.Dispose(disposing);
         }
     }

@@ -6,8 +6,8 @@ namespace DataServer;
 
 /// <summary>
 /// Reads an upload's multipart form as it arrives: the text fields into memory (each capped), the file part straight
-/// into a spool file, counted against the upload cap while it streams, so a request never holds a whole file in
-/// memory. Of several file parts named "file" the first is kept.
+/// into its staging (a spool file, or memory while it is small), counted against the upload cap while it streams,
+/// so a request never holds a large file in memory. Of several file parts named "file" the first is kept.
 /// </summary>
 internal static class UploadReceiver
 {
@@ -15,18 +15,14 @@ internal static class UploadReceiver
 
     private const int MaxSections = 16;
 
-    /// <summary>A received upload: its text fields, and the spool file of its "file" part with that part's type.</summary>
+    /// <summary>A received upload: its text fields, and the staged content of its "file" part with that part's type.</summary>
     public sealed class Received : IDisposable
     {
         public readonly Dictionary<string, List<string>> fields = new(StringComparer.Ordinal);
-        public string? spoolFile;
+        public Staged? file;
         public string? fileContentType;
-        public long fileLength;
 
-        public void Dispose()
-        {
-            if (spoolFile is not null && File.Exists(spoolFile)) File.Delete(spoolFile);
-        }
+        public void Dispose() => file?.Dispose();
     }
 
     /// <summary>Why a form was refused: the status and the message after "ErrorCode: ".</summary>
@@ -81,7 +77,7 @@ internal static class UploadReceiver
                 var name = HeaderUtilities.RemoveQuotes(disposition.Name).Value ?? "";
                 if (disposition.IsFileDisposition())
                 {
-                    if (name == "file" && received.spoolFile is null)
+                    if (name == "file" && received.file is null)
                         await Spool(section, received, store, opts.MaxUploadBytes, ct).ConfigureAwait(false);
                     else
                         await section.Body.DrainAsync(ct).ConfigureAwait(false);
@@ -110,19 +106,17 @@ internal static class UploadReceiver
     private static async Task Spool(MultipartSection section, Received received, IFileStore store, long cap, CancellationToken ct)
     {
         received.fileContentType = section.ContentType;
-        received.spoolFile = NewSpoolFile(store.SpoolFolder);
-        await using var fs = new FileStream(received.spoolFile, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous);
+        var staged = received.file = Staged.For(store);
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
             int n;
             while ((n = await section.Body.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
             {
-                received.fileLength += n;
-                if (received.fileLength > cap) throw new Refused(StatusCodes.Status413PayloadTooLarge, "Die Datei ist zu groß.");
-                await WriteSpool(() => fs.WriteAsync(buffer.AsMemory(0, n), ct).AsTask()).ConfigureAwait(false);
+                if (staged.Length + n > cap) throw new Refused(StatusCodes.Status413PayloadTooLarge, "Die Datei ist zu groß.");
+                await WriteSpool(() => staged.WriteAsync(buffer.AsMemory(0, n), ct).AsTask()).ConfigureAwait(false);
             }
-            if (store.StagedFilesMustBeDurable) await WriteSpool(() => { fs.Flush(flushToDisk: true); return Task.CompletedTask; }).ConfigureAwait(false);
+            await WriteSpool(() => staged.CompleteAsync(ct).AsTask()).ConfigureAwait(false);
         }
         finally
         {

@@ -19,8 +19,8 @@ public sealed class StoreParityTests(PostgresCluster cluster) : IAsyncLifetime
     public async Task InitializeAsync()
     {
         if (ExternalTools.Skipped) return;
-        folderServer = await ServerHost.StartAsync("--DataServer:MaxUploadBytes=65536");
-        databaseServer = await ServerHost.StartAsync("--DataServer:MaxUploadBytes=65536", "--store", "postgres", "--DataServer:ConnectionString=" + cluster.NewDatabase());
+        folderServer = await ServerHost.StartAsync("--DataServer:MaxUploadBytes=" + Cap);
+        databaseServer = await ServerHost.StartAsync("--DataServer:MaxUploadBytes=" + Cap, "--store", "postgres", "--DataServer:ConnectionString=" + cluster.NewDatabase());
     }
 
     public async Task DisposeAsync()
@@ -53,6 +53,14 @@ public sealed class StoreParityTests(PostgresCluster cluster) : IAsyncLifetime
     /// <summary>One step of the script: a method, an address below the server and a body maker.</summary>
     private sealed record Step(string what, string address, Func<HttpContent>? body);
 
+    /// <summary>Upload cap of both servers: room for files past the size an upload is staged in memory up to.</summary>
+    private const int Cap = 3 * Staged.InMemoryLimit;
+
+    private static readonly byte[] largeRaw = [.. Enumerable.Range(0, Staged.InMemoryLimit + 1000).Select(i => (byte)(i * 7919 >> 3))];
+
+    // Clear text past the memory limit, its cipher text three times that: both stagings go to the spool.
+    private static readonly string largeText = string.Concat(Enumerable.Range(0, 2200).Select(i => "Wort" + i + "\tSatz mit Wort " + i + ".\n"));
+
     private static readonly string longAscii = new string('n', 251) + ".txt";
     private static readonly string longUmlauts = new('ä', 200);
 
@@ -75,7 +83,15 @@ public sealed class StoreParityTests(PostgresCluster cluster) : IAsyncLifetime
         yield return Post("upload onto a folder", "upload.php", () => Upload("konto1/home", "x"u8.ToArray()));
         yield return Post("hostile path", "upload.php", () => Upload("../sentinel.txt", "x"u8.ToArray()));
         yield return Post("garbage as cipher text", "upload.php", () => Upload("konto1/kaputt.dat", "QUJD!!"u8.ToArray(), "text/utf8"));
-        yield return Post("too large", "upload.php", () => Upload("konto1/gross.bin", new byte[65537]));
+        yield return Post("cipher text onto a folder", "upload.php", () => Upload("konto1/home", Encoding.UTF8.GetBytes(Cipher("x\ty\n")), "text/utf8"));
+        yield return Post("garbage as cipher text onto a folder", "upload.php", () => Upload("konto1/home", "QUJD!!"u8.ToArray(), "text/utf8"));
+        yield return Post("garbage as cipher text below a file", "upload.php", () => Upload("konto1/zokIndex.dat/kaputt.dat", "QUJD!!"u8.ToArray(), "text/utf8"));
+        yield return Post("too large", "upload.php", () => Upload("konto1/gross.bin", new byte[Cap + 1]));
+        yield return Post("raw file past the memory limit", "upload.php", () => Upload("konto1/gross/roh.bin", largeRaw));
+        yield return Post("cipher text past the memory limit", "upload.php", () => Upload("konto1/gross/text.txt", Encoding.UTF8.GetBytes(Cipher(largeText)), "text/utf8"));
+        yield return Get("GET the large raw file", "konto1/gross/roh.bin");
+        yield return Get("GET the large text", "konto1/gross/text.txt");
+        yield return Post("read the large text", "readAllLines.php", () => Fields(("path", "konto1/gross/text.txt")));
         yield return Post("no path", "upload.php", () => Upload(null, "x"u8.ToArray()));
         yield return Post("no file", "upload.php", () => Upload("konto1/x.txt", null));
         yield return Post("not a form", "upload.php", () => new StringContent("path=x"));
@@ -129,5 +145,13 @@ public sealed class StoreParityTests(PostgresCluster cluster) : IAsyncLifetime
         Assert.True(differences.Count == 0, string.Join('\n', differences));
         // The script reaches the refusals too, not only the answers that succeed.
         Assert.True(refusals >= 20, "refusals: " + refusals);
+        // Alike is not enough: the files past the memory limit come back as they were sent.
+        foreach (var server in new[] { folderServer, databaseServer })
+        {
+            Assert.Equal(largeRaw, await http.GetByteArrayAsync(server.dataUrl + "konto1/gross/roh.bin"));
+            Assert.Equal(largeText, await http.GetStringAsync(server.dataUrl + "konto1/gross/text.txt"));
+        }
+        // The database store keeps nothing on disk but its spool: no empty data folder beside it.
+        Assert.False(Directory.Exists(databaseServer.dataRoot), "the database store made " + databaseServer.dataRoot);
     }
 }

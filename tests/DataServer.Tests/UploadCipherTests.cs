@@ -7,7 +7,8 @@ namespace DataServer.Tests;
 
 /// <summary>
 /// An enciphered upload is deciphered a block at a time on its way to the disk; what lands there is exactly what
-/// the shared cipher makes of the whole text, and what the shared cipher cannot read is refused.
+/// the shared cipher makes of the whole text, and what the shared cipher cannot read is refused. The other way, a
+/// read answers exactly what the shared cipher makes of the stored text.
 /// </summary>
 public sealed class UploadCipherTests : IAsyncLifetime
 {
@@ -79,5 +80,40 @@ public sealed class UploadCipherTests : IAsyncLifetime
             Assert.True(expected.AsSpan().SequenceEqual(File.ReadAllBytes(stored)), what);
         }
         Assert.Empty(Directory.GetFiles(Path.Combine(server.folder, "spool")));
+    }
+
+    public static TheoryData<string, byte[]> StoredTexts() => new()
+    {
+        { "index with umlauts", Encoding.UTF8.GetBytes("Jörg\t12|0.8\nGrundwortschatz 1@Grundwortschätze\t12/22/2026 00:00:00|3\n") },
+        { "a byte-order mark first", [0xEF, 0xBB, 0xBF, .. "Igel\tDer Igel.\r\n"u8.ToArray()] },
+        { "two byte-order marks", [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, (byte)'a'] },
+        { "only a byte-order mark", [0xEF, 0xBB, 0xBF] },
+        { "empty", [] },
+        { "bytes that are no UTF-8", [0xC3, 0x28, 0xFF, (byte)'a', 0xE2, 0x82] },
+        { "a whole number of cipher blocks", "abcdefgh"u8.ToArray() },
+        { "characters beyond the first plane", Encoding.UTF8.GetBytes("\U0001F600\tLachen\n") },
+        { "a large word list", Encoding.UTF8.GetBytes(Lines(20_000)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTexts))]
+    public async Task A_read_answers_what_the_shared_cipher_makes_of_the_stored_text(string what, byte[] stored)
+    {
+        var text = Encoding.UTF8.GetString(stored).TrimStart('\uFEFF');
+        var expected = text.Length == 0 ? "" : Cipher(text);
+
+        using (var form = new MultipartFormDataContent { { new StringContent("konto1/text.txt", Encoding.UTF8), "path" } })
+        {
+            var file = new ByteArrayContent(stored);
+            file.Headers.ContentType = new MediaTypeHeaderValue("text/plain");
+            form.Add(file, "file", "lookAtPath");
+            using var upload = await http.PostAsync(server.dataUrl + "upload.php", form);
+            Assert.Equal("OK", await upload.Content.ReadAsStringAsync());
+        }
+        using var response = await http.PostAsync(server.dataUrl + "readAllLines.php", new FormUrlEncodedContent([new("path", "konto1/text.txt")]));
+        var body = await response.Content.ReadAsByteArrayAsync();
+        Assert.True(expected == Encoding.ASCII.GetString(body), what);
+        Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
+        Assert.Equal(body.Length, response.Content.Headers.ContentLength);
     }
 }
