@@ -28,7 +28,7 @@ public sealed class OnlinePracticeTests : IAsyncLifetime
         OnlineWorld.ResetAll();
         host = new GameHost(resourceRoot: Path.Combine(RepoRoot, "assets"));
         Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
-        Connectivity.probe = _ => NetworkReach.LocalNetwork;
+        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
         File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
             $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}" }""");
         var home = Path.Combine(server.dataRoot, "konto1", "home");

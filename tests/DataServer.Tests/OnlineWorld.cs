@@ -22,7 +22,7 @@ public sealed class OnlineWorld : IDisposable
         engine = new Engine();
         Application.platform = RuntimePlatform.Headless;
         Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
-        Connectivity.probe = _ => reach;
+        Connectivity.probe = new ProbeStandIn(() => reach);
         Zentrale.ZOK_ONLINE = true;
         Data.commonDataPath = dataUrl;
         storage = Install(accountUrl);
@@ -88,4 +88,10 @@ public sealed class OnlineWorld : IDisposable
         engine.Shutdown();
         ResetAll();
     }
+}
+
+/// <summary>A connection test that answers what the test says.</summary>
+public sealed class ProbeStandIn(Func<NetworkReach> reach) : INetworkProbe
+{
+    public NetworkReach Reach(string serverAddress) => reach();
 }

@@ -1,7 +1,14 @@
 using System.Reflection;
 using Trainer.Shell;
+using Trainer.Storage;
 
 namespace Trainer.Tests;
+
+/// <summary>A connection test that answers what the test says.</summary>
+public sealed class ProbeStandIn(Func<NetworkReach> reach) : INetworkProbe
+{
+    public NetworkReach Reach(string serverAddress) => reach();
+}
 
 /// <summary>
 /// Stand-ins for parts of the composed game: a listener on the message panel, or single members of a part

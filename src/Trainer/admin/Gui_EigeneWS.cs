@@ -37,25 +37,23 @@ public static class Gui_EigeneWS
 
     public static string lernmode2Indicator = Data.Data.LernmodusMarker;
 
-    /// <summary>The size of the dialog that shows the editor.</summary>
+    /// <summary>The size of the dialog that shows the editor; the boxes are laid out in it.</summary>
     public static int width = 1100, height = 700;
-
-    /// <summary>Where the dialog lays the boxes out; the editor only needs the size.</summary>
-    public static Func<(int width, int height)> dialogGroesse = static () => (width, height);
 
     /// <summary>
     /// Creates the boxes that do not exist yet: the catalogue once the word stock is loaded, the own-vocabulary
     /// box at once, filled as each vocabulary arrives. A box of the other kind (class or private) is replaced.
+    /// A dialog that shows the editor in a size of its own hands it over in <paramref name="size"/>; without one the
+    /// boxes keep the size they were laid out in last.
     /// </summary>
-    public static void Init(bool localOnly, bool runGUI)
+    public static void Init(bool localOnly, bool runGUI, (int width, int height)? size = null)
     {
-        (width, height) = dialogGroesse();
+        if (size is { } s) (width, height) = s;
         if (wortBox is null)
         {
             if (sl.Count == 0)
             {
-                DataHooks.alleWorteHandler = InitWortList;
-                Data.Data.setAlleWorteList();
+                Data.Data.setAlleWorteList(InitWortList);
             }
             else
             {
@@ -76,8 +74,10 @@ public static class Gui_EigeneWS
         var box = new Gui_Listbox2(OwnRect(), eWS, localOnly ? Data.Data.PrivateWSDescr : Data.Data.EigeneWSDescr);
         box.On_click += onClick;
         menuBox = box;
-        DataHooks.eigeneWSHandler = InitEigenWSList;
-        Data.Data.setEigeneWS(localOnly);
+        // While the box is open it also hears of a vocabulary file imported into it.
+        Datenereignisse.WortschatzImportiert -= InitEigenWSList;
+        Datenereignisse.WortschatzImportiert += InitEigenWSList;
+        Data.Data.setEigeneWS(localOnly, InitEigenWSList);
     }
 
     private static Rect OwnRect() => new(10, 30, width / 2f - 15, height - 60);
@@ -198,7 +198,7 @@ public static class Gui_EigeneWS
     public static void DropBoxes()
     {
         menuBox = null;
-        if (ReferenceEquals(DataHooks.eigeneWSHandler, (StringArrayHandler)InitEigenWSList)) DataHooks.eigeneWSHandler = null;
+        Datenereignisse.WortschatzImportiert -= InitEigenWSList;
     }
 
     /// <summary>The editor's marker of short-term vocabularies goes to the list boxes, and its script steps are registered.</summary>
@@ -219,6 +219,5 @@ public static class Gui_EigeneWS
         isLocalOnly = false;
         width = 1100;
         height = 700;
-        dialogGroesse = static () => (width, height);
     }
 }

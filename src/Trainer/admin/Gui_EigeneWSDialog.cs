@@ -42,8 +42,7 @@ public sealed class Gui_EigeneWSDialog : Component
         instance.warnen = false;
         Gui_einstellungen.changed = false;
         var r = WindowRect();
-        Gui_EigeneWS.dialogGroesse = () => ((int)r.width, (int)r.height);
-        Gui_EigeneWS.Init(localOnly, true);
+        Gui_EigeneWS.Init(localOnly, true, ((int)r.width, (int)r.height));
         Gui_EigeneWS.menuBox?.select(-1);
         Gui_EigeneWS.UpdateTitle();
         Zentrale.GuiActive = true;

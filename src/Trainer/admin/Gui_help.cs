@@ -34,12 +34,6 @@ public sealed partial class Gui_help : Component
     /// <summary>Height of a row of buttons.</summary>
     public static float elementHeight = 48f;
 
-    /// <summary>
-    /// The size, scale and button height the window shares with the settings dialog; the settings dialog may
-    /// install its own, the default fits the window to the screen.
-    /// </summary>
-    public static Func<(int width, int height, float scale, float elementHeight)> dialogMetrics = DefaultMetrics;
-
     public static Gui_help? INSTANCE;
 
     /// <summary>The window's skin; the default skin when the scene gives none.</summary>
@@ -101,8 +95,7 @@ public sealed partial class Gui_help : Component
     {
         Ensure();
         Zentrale.GuiActive = true;
-        var m = dialogMetrics();
-        (width, height, scale, elementHeight) = m;
+        (width, height, scale, elementHeight) = Metrics();
         pos = new Vector3(Screen.width / 2f, Screen.height / 2f, 0);
     }
 
@@ -120,7 +113,7 @@ public sealed partial class Gui_help : Component
     public static int closedInFrame = -1;
 
     /// <summary>The window fills the screen with a margin, in units that grow on large screens; the text column stays readable.</summary>
-    private static (int, int, float, float) DefaultMetrics()
+    private static (int, int, float, float) Metrics()
     {
         var s = Math.Clamp(Screen.height / 768f, 1f, 1.6f);
         var w = (int)MathF.Min(Screen.width / s - 40, MaxTextWidth + 100);
@@ -140,7 +133,6 @@ public sealed partial class Gui_help : Component
         width = height = 0;
         scale = 1f;
         elementHeight = 48f;
-        dialogMetrics = DefaultMetrics;
         closedInFrame = -1;
         INSTANCE = null;
     }

@@ -66,13 +66,12 @@ public static partial class Data
 
     /// <summary>
     /// Loads every own vocabulary of the class (<paramref name="localOnly"/> false) or every private one of the
-    /// player into the editor (<see cref="DataHooks.eigeneWSHandler"/>), one report per vocabulary. The report's
+    /// player into the editor (<paramref name="empfaenger"/>), one report per vocabulary. The report's
     /// path is the list file without marker, its path kind 3 for short-term learning and 4 otherwise; a missing
     /// list reports no lines.
     /// </summary>
-    public static void setEigeneWS(bool localOnly)
+    public static void setEigeneWS(bool localOnly, StringArrayHandler empfaenger)
     {
-        var handler = DataHooks.eigeneWSHandler;
         var folder = localOnly ? PrivateWSDescr : EigeneWSDescr;
         var root = localOnly ? currUserPath : currKlassePath;
         if (root.Length == 0) return;
@@ -82,15 +81,15 @@ public static partial class Data
             var clean = getCleanWSName(name);
             if (!IstGueltigerWSName(clean)) continue;
             var kind = name.Contains(LernmodusMarker, StringComparison.Ordinal) ? 3 : 4;
-            host.StartCoroutine(co_loadEWS(root + folder + "/" + clean + ".txt", kind, handler));
+            host.StartCoroutine(co_loadEWS(root + folder + "/" + clean + ".txt", kind, empfaenger));
         }
     }
 
-    private static System.Collections.IEnumerator co_loadEWS(string path, int kind, StringArrayHandler? handler)
+    private static System.Collections.IEnumerator co_loadEWS(string path, int kind, StringArrayHandler empfaenger)
     {
         var lines = new List<string>();
         yield return IO.co_readAllLines(path, lines, StringSplitOptions.RemoveEmptyEntries);
-        handler?.Invoke(instance, new StringArrayArgs { KeyArray = [.. lines], filePath = path, pathTyype = kind });
+        empfaenger(instance, new StringArrayArgs { KeyArray = [.. lines], filePath = path, pathTyype = kind });
     }
 
     /// <summary>
@@ -196,7 +195,8 @@ public static partial class Data
 
     /// <summary>
     /// Copies the local word-list file <paramref name="path"/> to the master list of <paramref name="wsname"/> (an
-    /// upload when the master list is on the server) and hands its lines to the editor, in short-term learning
+    /// upload when the master list is on the server) and tells its lines to the open editor
+    /// (<see cref="Datenereignisse.WortschatzImportiert"/>), in short-term learning
     /// when the file's extension ends in "x". A file that is missing, too large, not UTF-8 text, with a line that
     /// is no word line, or with more than <see cref="MaxEWSWorte"/> words is refused and the master list stays as it was.
     /// </summary>
@@ -223,7 +223,7 @@ public static partial class Data
         if (http) IO.FileCopy(path, master, true, true);
         else writeTextArrayToFile(master, lines);
         var kind = Path.GetExtension(path).EndsWith('x') ? 3 : 4;
-        DataHooks.eigeneWSHandler?.Invoke(instance, new StringArrayArgs { KeyArray = lines, filePath = master, pathTyype = kind });
+        Datenereignisse.MeldeWortschatzImportiert(instance, new StringArrayArgs { KeyArray = lines, filePath = master, pathTyype = kind });
         return true;
     }
 

@@ -212,12 +212,9 @@ public static partial class Data
         return [.. lines];
     }
 
-    /// <summary>Loads the complete word stock for the own-vocabulary editor.</summary>
-    public static void setAlleWorteList()
-    {
-        var handler = DataHooks.alleWorteHandler;
-        EnsureInstance().StartCoroutine(co_loadText(ResourcePath + "Gesamtwortschatz", null, handler, true));
-    }
+    /// <summary>Loads the complete word stock for the own-vocabulary editor, which hears of it through <paramref name="empfaenger"/>.</summary>
+    public static void setAlleWorteList(StringArrayHandler empfaenger) =>
+        EnsureInstance().StartCoroutine(co_loadText(ResourcePath + "Gesamtwortschatz", null, empfaenger, true));
 
     /// <summary>Value at a position, or "" beyond the end.</summary>
     private static string Wert(List<string> values, int pos) => pos < values.Count ? values[pos] : "";

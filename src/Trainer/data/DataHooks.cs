@@ -98,12 +98,6 @@ public static class DataHooks
         set => belobigungenWert = value;
     }
 
-    /// <summary>The own-vocabulary editor while it waits for the complete word stock; null while it waits for none.</summary>
-    public static StringArrayHandler? alleWorteHandler;
-
-    /// <summary>The own-vocabulary editor while it is open: it hears of each own vocabulary loaded or imported.</summary>
-    public static StringArrayHandler? eigeneWSHandler;
-
     /// <summary>Throws naming every part that is not connected, and every event of the data layer nobody handles.</summary>
     public static void PruefeAngeschlossen()
     {
@@ -111,6 +105,7 @@ public static class DataHooks
         if (spielWert is null) fehlend.Add(nameof(ISpielumgebung));
         if (uebungsplanWert is null) fehlend.Add(nameof(IUebungsplan));
         if (belobigungenWert is null) fehlend.Add(nameof(IBelobigungsanzeige));
+        if (!Storage.Connectivity.Angeschlossen) fehlend.Add(nameof(Storage.INetworkProbe));
         fehlend.AddRange(Datenereignisse.OhneEmpfaenger());
         fehlend.AddRange(Storage.IO.EreignisseOhneEmpfaenger());
         if (fehlend.Count > 0)
@@ -133,7 +128,6 @@ public static class DataHooks
     {
         uebungsplanWert = null;
         belobigungenWert = null;
-        alleWorteHandler = null;
-        eigeneWSHandler = null;
+        Datenereignisse.OhneEditor();
     }
 }

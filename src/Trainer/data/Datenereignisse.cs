@@ -28,6 +28,18 @@ public static class Datenereignisse
     /// <summary>The stick's data are backed up (or the adult said no): the application is to end.</summary>
     public static event Action? Beenden;
 
+    /// <summary>
+    /// A vocabulary file was imported into an own vocabulary: its lines, the master list's path and the path kind
+    /// (3 short-term learning, 4 otherwise). The own-vocabulary editor listens while it is open; with it closed
+    /// nobody needs to hear of it, so this one may go unheard.
+    /// </summary>
+    public static event StringArrayHandler? WortschatzImportiert;
+
+    internal static void MeldeWortschatzImportiert(object? sender, StringArrayArgs args) => WortschatzImportiert?.Invoke(sender, args);
+
+    /// <summary>The editor's listener is forgotten (a fresh start).</summary>
+    internal static void OhneEditor() => WortschatzImportiert = null;
+
     internal static void Melde(string text, string inset) => Empfaenger(Meldung, nameof(Meldung))(text, inset);
 
     internal static void MeldeEigeneWortschaetzeAktualisiert() =>

@@ -32,9 +32,6 @@ public class Actor : AnimTexture, IActor
 
     public bool IsActive => isActiveValue;
 
-    /// <summary>Mirroring counts directions the other way round in this variant.</summary>
-    public static Func<bool> mirrorInverted = static () => Zentrale.getZOK() == 1;
-
     protected override void Start()
     {
         if (currInd < 0) setTexture(startTexture, 0, -1);
@@ -134,7 +131,7 @@ public class Actor : AnimTexture, IActor
 
     private IEnumerator co_loopEnd(int loopStart, float looptime, bool reset)
     {
-        AnimTexture.setInputBlock(true);
+        Parts.Animation.BlockInput(true);
         Play(0, loopStart, false);
         yield return new WaitUntil(() => ShotDone);
         Play(loopStart, -1, true);
@@ -150,7 +147,7 @@ public class Actor : AnimTexture, IActor
             ShotDone = true;
             ShowFrame(loopStart);
         }
-        AnimTexture.setInputBlock(false);
+        Parts.Animation.BlockInput(false);
         sequence = null;
     }
 
@@ -217,7 +214,7 @@ public class Actor : AnimTexture, IActor
             {
                 if (dir == 0)
                 {
-                    dir = mirrorInverted() ? MathF.Sign(lastX - x) : MathF.Sign(x - lastX);
+                    dir = Parts.Animation.MirrorInverted ? MathF.Sign(lastX - x) : MathF.Sign(x - lastX);
                 }
                 else
                 {

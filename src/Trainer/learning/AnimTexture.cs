@@ -43,12 +43,6 @@ public class AnimTexture : BlendMaterial
     /// <summary>Raised before each frame with the play's progress.</summary>
     public event Action<float>? OnProgress;
 
-    /// <summary>Sets or clears the application's input block while blocking plays run.</summary>
-    public static Action<bool> setInputBlock = static on => Zentrale.AnimationActive = on;
-
-    /// <summary>Ratios widen the picture in this variant instead of changing its height.</summary>
-    public static Func<bool> ratioChangesWidth = static () => Zentrale.getZOK() == 2;
-
     public bool ShotDone
     {
         get => shotDone;
@@ -56,7 +50,7 @@ public class AnimTexture : BlendMaterial
         {
             if (shotDone == value) return;
             shotDone = value;
-            if (block) setInputBlock(!value);
+            if (block) Parts.Animation.BlockInput(!value);
         }
     }
 
@@ -105,7 +99,7 @@ public class AnimTexture : BlendMaterial
             if (q > 0)
             {
                 var s = transform.localScale;
-                transform.localScale = ratioChangesWidth() ? s with { X = MathF.Abs(s.Y) * q * MathF.Sign(s.X == 0 ? 1 : s.X) } : s with { Y = MathF.Abs(s.X) / q * MathF.Sign(s.Y == 0 ? 1 : s.Y) };
+                transform.localScale = Parts.Animation.RatioChangesWidth ? s with { X = MathF.Abs(s.Y) * q * MathF.Sign(s.X == 0 ? 1 : s.X) } : s with { Y = MathF.Abs(s.X) / q * MathF.Sign(s.Y == 0 ? 1 : s.Y) };
             }
             mat.mainTextureScale = new Vector2(1f / c, 1f / r);
             ShowFrame(start < 0 ? Math.Max(0, animlength - 1) : Math.Min(start, animlength));

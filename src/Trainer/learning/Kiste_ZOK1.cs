@@ -152,7 +152,7 @@ public sealed class Kiste_ZOK1 : Component
     {
         if (tier is null || NoRandomAnim || !tier.IsActive || !tier.gameObject.activeInHierarchy) return;
         tier.StartAnim(TierBewegung, -1f, false, true);
-        AnimTexture.setInputBlock(false);
+        Parts.Animation.BlockInput(false);
     }
 
     /// <summary>Plays an animal sheet (the whole sheet for start ≤ 0 and end &lt; 0) and pauses random movements for its length.</summary>

@@ -13,7 +13,7 @@ public partial class Lernen_ZOK13
 
     /// <summary>Whether a word's clip can be played: built in, or made for a teacher's own word.</summary>
     public static bool hatKlang(uebwort w) =>
-        !string.IsNullOrEmpty(w.soundfilename) && SoundResources.builtIn(Zentrale.ConvertSoundName(w.soundfilename)) is not null;
+        !string.IsNullOrEmpty(w.soundfilename) && Parts.Sounds.Clip(Zentrale.ConvertSoundName(w.soundfilename)) is not null;
 
     /// <summary>Greys the replay button out for a word without clip, and back for one with.</summary>
     private static void LautsprecherZeigen(uebwort w)

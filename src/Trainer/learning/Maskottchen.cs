@@ -109,7 +109,7 @@ public abstract partial class Maskottchen : Actor, IMascot
     private void Finish()
     {
         sequence = null;
-        AnimTexture.setInputBlock(false);
+        Parts.Animation.BlockInput(false);
         isPlaying = false;
     }
 

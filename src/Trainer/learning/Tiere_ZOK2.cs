@@ -191,7 +191,7 @@ public sealed partial class Tiere_ZOK2 : Actor, IMascot
     private void End()
     {
         sequence = null;
-        AnimTexture.setInputBlock(false);
+        Parts.Animation.BlockInput(false);
         isPlaying = false;
     }
 

@@ -2,12 +2,14 @@ using Trainer.Admin;
 using Trainer.Learning;
 using Trainer.Platform;
 using Trainer.Rewards;
+using Trainer.Storage;
 
 namespace Trainer.Shell;
 
 /// <summary>
 /// Puts the game together at start: builds its parts, hands them to <see cref="Parts"/>, gives the data layer
-/// its answers and registers the script steps and the check of button commands. Nothing else wires parts.
+/// its answers and storage its connection test, and registers the script steps and the check of button commands.
+/// Nothing else wires parts.
 /// </summary>
 public static class CompositionRoot
 {
@@ -23,12 +25,15 @@ public static class CompositionRoot
         Dialogs: new DialogsPart(),
         Editor: new VocabularyEditorPart(),
         Scheduler: new SchedulerHost(),
-        WordForest: new WordForestHost());
+        WordForest: new WordForestHost(),
+        Sounds: new SoundsPart(),
+        Animation: new AnimationHost());
 
     /// <summary>Composes the game from <paramref name="parts"/> (the game's own when null); a missing part fails here.</summary>
     public static void Compose(PartSet? parts = null)
     {
         Parts.Compose(parts ?? GameParts());
+        Connectivity.probe = new InterfaceProbe();
         Lernen_ZOK13.InstallDataHooks();
         BelohnungsModul.Install();
         DatenReaktionen.Verbinden();

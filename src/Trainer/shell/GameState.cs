@@ -63,7 +63,6 @@ public static class GameState
     {
         Login.Reset();
         Zentrale.ResetGlobals();
-        SoundResources.Reset();
         InteractionGlobals.Reset();
         Button_menu.toolsMenuStarted = false;
         Animations.go = null;
@@ -76,8 +75,6 @@ public static class GameState
         Schloss_ZOK13.ResetGlobals();
         MascotPart.Reset();
         Tiere_ZOK2.currTier = "affe";
-        AnimTexture.setInputBlock = static on => Zentrale.AnimationActive = on;
-        Actor.mirrorInverted = static () => Zentrale.getZOK() == 1;
     }
 
     private static void ResetAdmin()

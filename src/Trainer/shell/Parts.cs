@@ -230,6 +230,13 @@ public interface IVocabularyEditor
     void DropBoxes();
 }
 
+/// <summary>Where the game's sounds come from: the resources' clips, and a teacher's own words from the data folder.</summary>
+public interface ISounds
+{
+    /// <summary>The clip of a converted (lower-case) sound name; null when there is none.</summary>
+    AudioClip? Clip(string name);
+}
+
 /// <summary>The parts the shell and the other parts reach each other through. Every one must be there.</summary>
 public sealed record PartSet(
     IMessagePanel Messages,
@@ -242,7 +249,9 @@ public sealed record PartSet(
     IDialogs Dialogs,
     IVocabularyEditor Editor,
     Learning.ISchedulerHost Scheduler,
-    Learning.IWordForestHost WordForest);
+    Learning.IWordForestHost WordForest,
+    ISounds Sounds,
+    Learning.IAnimationHost Animation);
 
 /// <summary>A part of the game was not handed over when the game was put together.</summary>
 public sealed class MissingPartException(string part)
@@ -270,6 +279,8 @@ public static class Parts
     public static IVocabularyEditor Editor => Current.Editor;
     public static Learning.ISchedulerHost Scheduler => Current.Scheduler;
     public static Learning.IWordForestHost WordForest => Current.WordForest;
+    public static ISounds Sounds => Current.Sounds;
+    public static Learning.IAnimationHost Animation => Current.Animation;
 
     /// <summary>The whole set; fails while nothing is composed.</summary>
     public static PartSet Current => current ?? throw new MissingPartException("alle Teile");

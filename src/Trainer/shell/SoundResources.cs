@@ -5,13 +5,6 @@ namespace Trainer.Shell;
 /// <summary>Where the controller gets its sounds: clips of the resources by name, a teacher's own words from the data folder.</summary>
 public static class SoundResources
 {
-    /// <summary>A built-in clip by its (lower-case) resource name; null when there is none.</summary>
-    public static Func<string, AudioClip?> builtIn = BuiltInClip;
-
-    // A teacher's own word has its clip in the data folder instead.
-    private static AudioClip? BuiltInClip(string name) =>
-        Find(name) is { } found ? Resources.LoadAudioClip(found) : Data.EigeneAnsagen.Laden(name);
-
     /// <summary>
     /// The resource that plays for a converted sound name: the name itself; else, below a variant's sound folder
     /// ("sounds_ZOK1/…"), the same rest below the shared folder "sounds/"; else, for a bare name (a word list's
@@ -33,6 +26,11 @@ public static class SoundResources
         }
         return null;
     }
+}
 
-    public static void Reset() => builtIn = BuiltInClip;
+/// <summary>The game's sounds: a resource clip by name, else the clip made for a teacher's own word.</summary>
+public sealed class SoundsPart : ISounds
+{
+    public AudioClip? Clip(string name) =>
+        SoundResources.Find(name) is { } found ? Resources.LoadAudioClip(found) : Data.EigeneAnsagen.Laden(name);
 }

@@ -33,12 +33,12 @@ public sealed partial class Zentrale
         var name = ConvertSoundName(soundfilename);
         if (z is null || !z.isActiveAndEnabled)
         {
-            var clip = SoundResources.builtIn(name);
+            var clip = Parts.Sounds.Clip(name);
             soundLength = clip?.length ?? -1f;
             return soundLength.Value;
         }
         playsound_co = z.StartCoroutine(z.co_playSound(name, waitInterval, player, random));
-        var builtIn = SoundResources.builtIn(z.lastSoundName ?? name);
+        var builtIn = Parts.Sounds.Clip(z.lastSoundName ?? name);
         return builtIn?.length ?? -1f;
     }
 
@@ -78,7 +78,7 @@ public sealed partial class Zentrale
         if (random > 1)
             soundfilename += (NextRandomVariant(soundfilename, random) + 1).ToString(CultureInfo.InvariantCulture);
         lastSoundName = soundfilename;
-        var clip = SoundResources.builtIn(soundfilename);
+        var clip = Parts.Sounds.Clip(soundfilename);
         if (clip is null)
         {
             soundLength = -1f;

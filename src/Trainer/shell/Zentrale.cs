@@ -270,7 +270,7 @@ public sealed partial class Zentrale : Component
 
         setTexte();
         if (transform.parent is null) GameObject.DontDestroyOnLoad(gameObject);
-        clickSound = SoundResources.builtIn(ConvertSoundName("sounds/klick"));
+        clickSound = Parts.Sounds.Clip(ConvertSoundName("sounds/klick"));
         yield return new WaitForSeconds(1f);
         if (getZOK() is 1 or 3) Parts.Mascot.Greet();
         pixRect = default;

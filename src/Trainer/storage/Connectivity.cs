@@ -3,20 +3,35 @@ using System.Net.NetworkInformation;
 
 namespace Trainer.Storage;
 
+/// <summary>How far the network reaches from this machine towards a server.</summary>
+public interface INetworkProbe
+{
+    NetworkReach Reach(string serverAddress);
+}
+
 /// <summary>
-/// The connection test of online mode. On a desktop a wired or wireless interface that is up counts as local
-/// network; point-to-point and mobile broadband interfaces alone count as mobile data. A data server on this very
-/// machine is reached through the loopback, which counts as local network.
+/// The connection test of online mode. The game connects its probe at start-up (the machine's network
+/// interfaces, <see cref="InterfaceProbe"/>); one that is not connected fails at the first test, and the data
+/// layer's check at start names it.
 /// </summary>
 public static class Connectivity
 {
-    /// <summary>The platform's reachability; tests replace it.</summary>
-    public static Func<string, NetworkReach> probe { get; set; } = InterfaceReach;
+    private static INetworkProbe? probeWert;
+
+    public static INetworkProbe probe
+    {
+        get => probeWert ?? throw new InvalidOperationException("The connection test uses " + nameof(INetworkProbe) + ", which the game has not connected.");
+        set => probeWert = value;
+    }
+
+    /// <summary>Whether a probe is connected.</summary>
+    public static bool Angeschlossen => probeWert is not null;
 
     /// <summary>Reachability of the server at <paramref name="serverAddress"/>.</summary>
-    public static NetworkReach Reach(string serverAddress) => probe(serverAddress);
+    public static NetworkReach Reach(string serverAddress) => probe.Reach(serverAddress);
 
-    public static void Reset() => probe = InterfaceReach;
+    /// <summary>No probe connected (a fresh start).</summary>
+    public static void Reset() => probeWert = null;
 
     /// <summary>True when the address names this machine (localhost or a loopback IP).</summary>
     public static bool IsLoopback(string address)
@@ -25,10 +40,18 @@ public static class Connectivity
         if (uri.IsLoopback) return true;
         return IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip);
     }
+}
 
-    private static NetworkReach InterfaceReach(string serverAddress)
+/// <summary>
+/// The machine's network interfaces: on a desktop a wired or wireless interface that is up counts as local
+/// network; point-to-point and mobile broadband interfaces alone count as mobile data. A data server on this very
+/// machine is reached through the loopback, which counts as local network.
+/// </summary>
+public sealed class InterfaceProbe : INetworkProbe
+{
+    public NetworkReach Reach(string serverAddress)
     {
-        if (IsLoopback(serverAddress)) return NetworkReach.LocalNetwork;
+        if (Connectivity.IsLoopback(serverAddress)) return NetworkReach.LocalNetwork;
         var mobile = false;
         try
         {

@@ -93,6 +93,23 @@ public sealed class EigeneWSEditorTests : IDisposable
     }
 
     [Fact]
+    public void An_imported_list_reaches_the_editor_only_while_its_box_is_open()
+    {
+        var path = Path.Combine(f.Root, "igel.txt");
+        File.WriteAllText(path, "igel\tIgel\tDer Igel schläft.\n");
+        Gui_EigeneWS.Init(false, true);
+        Frames();
+
+        Assert.True(D.importEWS(path, "Tiere"));
+        Assert.Equal(["igel\tIgel\tDer Igel schläft."], Gui_EigeneWS.eWS["Tiere"]);
+        Assert.False(Gui_EigeneWS.lernModes["Tiere"]);
+
+        Gui_EigeneWS.DropBoxes();
+        Assert.True(D.importEWS(path, "Garten"));
+        Assert.False(Gui_EigeneWS.eWS.ContainsKey("Garten"));
+    }
+
+    [Fact]
     public void Private_vocabularies_keep_their_words_when_clicked()
     {
         f.WriteFile(D.currUserPath + DataFixture.Privat + "/Ferien.txt", Aal);

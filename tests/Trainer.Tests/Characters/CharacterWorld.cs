@@ -27,13 +27,15 @@ public sealed class CharacterWorld : IDisposable
         GameState.ResetAll();
         engine = new Engine();
         GameRandom.InitState(seed);
-        AnimTexture.setInputBlock = on => blocked = on;
-        SoundResources.builtIn = name =>
-        {
-            var last = name[(name.LastIndexOf('/') + 1)..];
-            requested.Add(last);
-            return clipLengths.TryGetValue(last, out var l) ? new AudioClip(name, l, [], "ogg") : null;
-        };
+        TestParts.Replace<IAnimationHost>((nameof(IAnimationHost.BlockInput), (bool on) => blocked = on));
+        TestParts.Replace<ISounds>((nameof(ISounds.Clip), (Func<string, AudioClip?>)Clip));
+    }
+
+    private AudioClip? Clip(string name)
+    {
+        var last = name[(name.LastIndexOf('/') + 1)..];
+        requested.Add(last);
+        return clipLengths.TryGetValue(last, out var l) ? new AudioClip(name, l, [], "ogg") : null;
     }
 
     public void Step(float seconds, float dt = 0.02f)

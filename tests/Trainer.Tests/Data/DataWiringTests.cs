@@ -1,6 +1,7 @@
 using Trainer.Data;
 using Trainer.Platform;
 using Trainer.Shell;
+using Trainer.Storage;
 using D = Trainer.Data.Data;
 
 namespace Trainer.Tests.DataLayer;
@@ -28,6 +29,24 @@ public sealed class DataWiringTests
         finally
         {
             engine.Shutdown();
+            GameState.ResetAll();
+        }
+    }
+
+    [Fact]
+    public void A_connection_test_that_is_not_connected_fails_its_first_use_and_is_named_at_start()
+    {
+        GameState.ResetAll();
+        try
+        {
+            Connectivity.Reset();
+            var use = Assert.Throws<InvalidOperationException>(() => Connectivity.Reach("https://daten.example/data/"));
+            Assert.Contains(nameof(INetworkProbe), use.Message, StringComparison.Ordinal);
+            var start = Assert.Throws<InvalidOperationException>(DataHooks.PruefeAngeschlossen);
+            Assert.Contains(nameof(INetworkProbe), start.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
             GameState.ResetAll();
         }
     }

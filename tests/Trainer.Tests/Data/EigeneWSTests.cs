@@ -20,8 +20,10 @@ public sealed class EigeneWSTests : IDisposable
     {
         D.menuIndex = new IndexMap { ["Grundwortschätze"] = ["Grundwortschatz 1"], [E] = [], [P] = [] };
         D.WortschatzFolderProps = [["Grundwortschatz 1"], [], []];
-        DataHooks.eigeneWSHandler = (_, a) => editor.Add(a);
+        Datenereignisse.WortschatzImportiert += Editor;
     }
+
+    private void Editor(object? sender, StringArrayArgs args) => editor.Add(args);
 
     public void Dispose() => f.Dispose();
 
@@ -77,7 +79,7 @@ public sealed class EigeneWSTests : IDisposable
 
         // The editor loads what was saved: learning mode from the marker, a missing list as an empty one.
         File.Delete(D.currKlassePath + E + "/Pflanzen.txt");
-        D.setEigeneWS(false);
+        D.setEigeneWS(false, Editor);
         Frames(2);
         Assert.Equal(2, editor.Count);
         Assert.Equal([Hund, Maus], editor[0].KeyArray);
@@ -122,7 +124,7 @@ public sealed class EigeneWSTests : IDisposable
         Assert.Single(Directory.GetFiles(D.currKlassePath + E));
 
         D.WortschatzFolderProps[1] = ["../../../evil", "Gut"];
-        D.setEigeneWS(false);
+        D.setEigeneWS(false, Editor);
         Frames(2);
         Assert.Equal(D.currKlassePath + E + "/Gut.txt", Assert.Single(editor).filePath);
     }
@@ -147,7 +149,7 @@ public sealed class EigeneWSTests : IDisposable
         Assert.Equal([Hund, Maus], got!.KeyArray);
         Assert.Equal(anna + P + "/Ferien.txt", got.filePath);
 
-        D.setEigeneWS(true);
+        D.setEigeneWS(true, Editor);
         Frames(2);
         Assert.Equal(["Ferien", D.NeuerPrivaterWortschatz], editor.Select(a => Path.GetFileNameWithoutExtension(a.filePath)));
     }

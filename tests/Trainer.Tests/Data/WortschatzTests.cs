@@ -260,8 +260,7 @@ public sealed class WortschatzTests
         using var f = Catalogue();
         f.Resources["ZOK13_Data/Gesamtwortschatz"] = "Hund\r\n\r\nKatze\n";
         string[]? got = null;
-        DataHooks.alleWorteHandler = (_, a) => got = a.KeyArray;
-        D.setAlleWorteList();
+        D.setAlleWorteList((_, a) => got = a.KeyArray);
         f.Frame();
         Assert.Equal(["Hund", "Katze"], got ?? []);
     }

@@ -7,15 +7,19 @@ namespace Trainer.Tests.Learning;
 
 public sealed class ActorTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine;
 
-    public ActorTests() => AnimTexture.setInputBlock = static _ => { };
+    public ActorTests()
+    {
+        GameState.ResetAll();
+        engine = new Engine();
+        TestParts.Replace<IAnimationHost>((nameof(IAnimationHost.BlockInput), static (bool _) => { }));
+    }
 
     public void Dispose()
     {
         engine.Shutdown();
-        AnimTexture.setInputBlock = static on => Zentrale.AnimationActive = on;
-        Actor.mirrorInverted = static () => Zentrale.getZOK() == 1;
+        GameState.ResetAll();
     }
 
     private Actor Make(params string[] sheets)
@@ -57,7 +61,7 @@ public sealed class ActorTests : IDisposable
     [Fact]
     public void AFigureGoingLeftThenRightIsMirroredOnceWhenItTurns()
     {
-        Actor.mirrorInverted = static () => true;
+        TestParts.Replace<IAnimationHost>((nameof(IAnimationHost.MirrorInverted), static () => true));
         var a = Make("walk@4x1x4");
         a.curves.Add(new AnimCurve(new Vector2(0, 0), new Vector2(0.5f, -2), new Vector2(1, 0)));
         a.curves.Add(null);

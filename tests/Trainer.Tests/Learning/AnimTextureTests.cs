@@ -7,15 +7,20 @@ namespace Trainer.Tests.Learning;
 
 public sealed class AnimTextureTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine;
     private readonly List<bool> blocks = [];
 
-    public AnimTextureTests() => AnimTexture.setInputBlock = blocks.Add;
+    public AnimTextureTests()
+    {
+        GameState.ResetAll();
+        engine = new Engine();
+        TestParts.Replace<IAnimationHost>((nameof(IAnimationHost.BlockInput), (Action<bool>)blocks.Add));
+    }
 
     public void Dispose()
     {
         engine.Shutdown();
-        AnimTexture.setInputBlock = static on => Zentrale.AnimationActive = on;
+        GameState.ResetAll();
     }
 
     private static Texture2D Sheet(string name) => Texture2D.Solid(name, 8, 4, Color.white);

@@ -35,7 +35,7 @@ public sealed class RewardSceneFileTests
             Assert.NotEmpty(root.GetComponentsInChildren<Actor>(true));
             w.host.StepSeconds(0.5f);
             // The greetings name recorded clips of the main character.
-            Assert.All(script.begruessung_ind, n => Assert.True(SoundResources.builtIn(Zentrale.ConvertSoundName(script.soundRscString + n)) is not null, $"{name}: no sound {script.soundRscString}{n}"));
+            Assert.All(script.begruessung_ind, n => Assert.True(Parts.Sounds.Clip(Zentrale.ConvertSoundName(script.soundRscString + n)) is not null, $"{name}: no sound {script.soundRscString}{n}"));
         }
         finally
         {

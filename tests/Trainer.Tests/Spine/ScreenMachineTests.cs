@@ -197,7 +197,7 @@ public sealed class ScreenMachineTests : IDisposable
     public void Flight_into_the_castle_moves_the_camera_and_starts_the_ambience()
     {
         var played = new List<string>();
-        SoundResources.builtIn = n => { played.Add(n); return null; };
+        TestParts.Replace<ISounds>((nameof(ISounds.Clip), (string n) => { played.Add(n); return (Trainer.Platform.AudioClip?)null; }));
         Run(3, "0 2 3 5");
         Assert.Equal(new Vector3(-60, 0, -20), world.camera!.transform.localPosition);
         Assert.True(world.login!.fgrd!.activeSelf);

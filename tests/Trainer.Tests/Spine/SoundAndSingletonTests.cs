@@ -11,7 +11,7 @@ public sealed class SoundAndSingletonTests : IDisposable
     public SoundAndSingletonTests()
     {
         TestParts.Replace<IMenus>((nameof(IMenus.PlayerMenuReceive), (object? _, Trainer.Data.StringArrayArgs _) => { }));
-        SoundResources.builtIn = n => clips.Contains(n) ? new AudioClip(n, 1.5f, [], "wav") : null;
+        TestParts.Replace<ISounds>((nameof(ISounds.Clip), (string n) => clips.Contains(n) ? new AudioClip(n, 1.5f, [], "wav") : null));
     }
 
     public void Dispose() => world.Dispose();

@@ -50,7 +50,7 @@ public sealed class OnlineStorageTests : IDisposable
     [InlineData(OnlineStorage.TimedOut, NetworkReach.None, "keine Internetverbindung!")]
     public void A_failed_request_shows_its_message_and_returns_to_the_login(string error, NetworkReach reach, string message)
     {
-        Connectivity.probe = _ => reach;
+        Connectivity.probe = new ProbeStandIn(() => reach);
         Login.state = 3;
         var storage = new OnlineStorage("http://127.0.0.1:8085/account/");
 
@@ -64,7 +64,7 @@ public sealed class OnlineStorageTests : IDisposable
     [Fact]
     public void checkPhpResult_trims_an_answer_and_hands_back_the_error_text_of_a_failure()
     {
-        Connectivity.probe = _ => NetworkReach.LocalNetwork;
+        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
         var storage = new OnlineStorage("http://127.0.0.1:8085/account/");
 
         Assert.Equal("1234", storage.checkPhpResult(new WwwResult(null, "  1234\n"u8.ToArray())));
