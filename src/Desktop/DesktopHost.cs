@@ -124,6 +124,9 @@ internal sealed class DesktopHost : IScriptHost
             if (input)
             {
                 renderer.forceNextFrame = true;
+                // After a pause the window may have been covered and lost what it showed: show it all once more.
+                if (idleTicks > IdleAfterTicks)
+                    renderer.showWholeWindow = true;
                 idleTicks = 0;
             }
             if (Raylib.IsWindowResized())
@@ -189,7 +192,7 @@ internal sealed class DesktopHost : IScriptHost
             if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
             {
                 var span = clock.Elapsed.TotalSeconds - fpsFrom;
-                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache}"));
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache} partial {renderer.framesPartial}"));
                 Console.Out.Flush();
                 fpsFrom = clock.Elapsed.TotalSeconds;
                 steppedFrames = 0;
