@@ -70,6 +70,7 @@ internal sealed class DesktopHost : IScriptHost
         GuiPass.Install(engine);
         var loading = Task.Run(() => Prepare(engine));
 
+        SoftwareGl.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, "Rechtschreibtrainer");

@@ -92,18 +92,11 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, width, height);
         afterDraw?.Invoke();
-        if (whole || showWholeWindow)
-        {
-            PartialPresent.Copy(0, 0, width, height);
-        }
-        else
-        {
-            for (var r = 0; r < damage.count; r++)
-            {
-                var d = damage[r];
-                PartialPresent.Copy(d.x0, height - d.y1, d.width, d.height);
-            }
-        }
+        // One rectangle around the changes: the X server takes one request instead of many small ones.
+        var shown = whole || showWholeWindow ? window : default;
+        for (var r = 0; r < damage.count && !whole; r++)
+            shown = shown.Union(damage[r]);
+        PartialPresent.Copy(shown.x0, height - shown.y1, shown.width, shown.height);
         showWholeWindow = false;
         // EndDrawing would swap; it also polls the input, which the host expects of a drawn frame.
         Raylib.PollInputEvents();
@@ -169,7 +162,7 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     // One rectangle: from the last item that hides it (else the clear) every item reaching into it, then the GUI.
-    // When no item hides all of it but one hides a band across it (a sea below a sky), the band is drawn from that
+    // When an item in front of that one hides a band across it (a sea below a sky), the band is drawn from that
     // item and the rest of the rectangle on its own.
     private void DrawRegion(Engine engine, int first, PixelRect r, RlColor bg, int depth)
     {
@@ -179,9 +172,9 @@ internal sealed unsafe partial class RaylibRenderer
         for (var i = itemCount - 1; i >= first && from < 0; i--)
             if (rects[i].Intersects(r) && CoversRect(engine, i, r))
                 from = i;
-        if (from < 0 && depth < 3)
+        if (depth < 3)
         {
-            for (var i = itemCount - 1; i >= first; i--)
+            for (var i = itemCount - 1; i > Math.Max(from, first - 1); i--)
             {
                 if (!rects[i].Intersects(r) || !BandAcross(engine, i, r, out var band))
                     continue;
