@@ -471,6 +471,8 @@ internal sealed unsafe partial class RaylibRenderer
             return lo < hi;
         if (p.visibility >= 0 && (mat.floatValues.TryGetValue(Shaders.Visibility, out var v) ? v : 1) < 1)
             return false;
+        if (Float(p.blend, mat, Shaders.Blend, 0) <= 0)
+            return lo < hi; // the second picture is not shown
         var bs = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var b) ? b : null;
         var blend = bs is not null && bs.texture is not null ? bs.texture : main?.texture;
         var blendST = bs is not null && bs.texture is not null ? new Vector4(bs.scale, bs.offset.X, bs.offset.Y) : mainST;

@@ -269,6 +269,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             return true;
         if (p.visibility >= 0 && (mat.floatValues.TryGetValue(Shaders.Visibility, out var v) ? v : 1) < 1)
             return false;
+        if (Float(p.blend, mat, Shaders.Blend, 0) <= 0)
+            return true; // the second picture is not shown
         var blend = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs) && bs.texture is not null ? bs.texture : main;
         return OpaqueTexture(blend);
     }
@@ -496,7 +498,17 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             var bs = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var b) ? b : null;
             var blendTexture = bs?.texture ?? main?.texture;
             st.blendST = bs is not null && bs.texture is not null ? new Vector4(bs.scale, bs.offset.X, bs.offset.Y) : st.mainST;
-            blendId = TextureId(blendTexture);
+            // Faded away entirely (a button at rest): the second picture adds nothing, so it needs no GPU copy;
+            // mixing the first with itself by share 0 gives the first exactly.
+            if (st.blend <= 0)
+            {
+                st.blendST = st.mainST;
+                blendId = mainId;
+            }
+            else
+            {
+                blendId = TextureId(blendTexture);
+            }
         }
         // A second texture is bound per draw call by rlgl and dropped at every flush: such quads go out alone.
         if (p.blendTex >= 0 || !st.Equals(quadState))
