@@ -134,6 +134,7 @@ internal sealed class DesktopHost : IScriptHost
             {
                 UpdateScreenSize();
                 renderer.forceNextFrame = true;
+                renderer.drawWholeFrame = true;
             }
             if (Raylib.WindowShouldClose())
                 Application.Quit();
@@ -148,6 +149,7 @@ internal sealed class DesktopHost : IScriptHost
                     Screen.fullScreen = !wholeScreen;
                 ToggleFullscreen();
                 renderer.forceNextFrame = true;
+                renderer.drawWholeFrame = true;
             }
 
             // After a second without change or input, the world is stepped four times less often (input still

@@ -32,6 +32,21 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Set by the host when the window may have lost what it showed (input after a pause): the next frame shows it all.</summary>
     public bool showWholeWindow { get; set; }
 
+    /// <summary>
+    /// Set by the host when the window changes its size (a resize, fullscreen; even one back to the same size):
+    /// the back buffer follows only when the GL next draws, and showing a part of it sized for the new window
+    /// fails in the X server. So for a while frames are swapped whole, and then drawn whole once more.
+    /// </summary>
+    public bool drawWholeFrame
+    {
+        get => swapFrames > 0;
+        set => swapFrames = value ? SettleFrames : 0;
+    }
+
+    // Drawn frames still to swap whole after a change of the window's size.
+    private int swapFrames;
+    private const int SettleFrames = 30;
+
     private readonly Damage damage = new();
     private PixelRect[] rects = new PixelRect[256];
     private int[] blendless = new int[256];
@@ -54,6 +69,13 @@ internal sealed unsafe partial class RaylibRenderer
     {
         if (partialState == 0)
             partialState = !plainDrawing && !wholeFrames && PartialPresent.Available() ? 1 : -1;
+        if (swapFrames > 0)
+        {
+            // A swap leaves the back buffer's content undefined: the first frame drawn in parts again draws it all.
+            swapFrames--;
+            shownValid = false;
+            return false;
+        }
         return partialState > 0;
     }
 
