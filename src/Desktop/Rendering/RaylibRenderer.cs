@@ -13,9 +13,10 @@ namespace Desktop.Rendering;
 /// Draws a frame with raylib: every camera's part of the world draw list (back to front, through its
 /// view-projection into its pixel rectangle), then the GUI draw list over the whole window. Vertices are
 /// transformed here and sent in clip space, so rlgl's own matrices stay identity. Under a software GL every
-/// covered pixel of every layer costs, so the frame skips what an opaque full-window picture hides, copies the
-/// still back layers from a cache, sends quads of one state in one draw call, and uploads of a sheet only the
-/// frames shown.
+/// covered pixel of every layer costs, so the frame skips what an opaque full-window picture hides, draws again
+/// only the rectangles that changed where the GL can show parts of the back buffer (RaylibRenderer.Changes.cs;
+/// else it copies the still back layers from a cache), sends quads of one state in one draw call, and uploads of
+/// a sheet only the frames shown.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IRenderBackend
 {
