@@ -96,7 +96,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         if (!plainDrawing)
             UpdateAges(hashes.AsSpan(first, itemCount - first), first);
         if (++renderCalls % EvictCheckFrames == 0)
+        {
             ReleaseSheetPixels();
+            // Also while the picture stands still (few frames drawn): what the screen does not show any more goes.
+            TouchVisible(engine, first);
+            EvictUnused(-1);
+        }
         var drawing = forceNextFrame || !hasSignature || signature != lastSignature;
         recentlyDrawn = (recentlyDrawn << 1) | (drawing ? 1UL : 0UL);
         if (!drawing)
@@ -110,7 +115,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         lastSignature = signature;
         drewLastFrame = true;
         if (++drawnFrames % EvictCheckFrames == 0)
-            EvictUnused();
+            EvictUnused(EvictAfterFrames);
 
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
@@ -800,7 +805,32 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
     private const double EvictAfterSeconds = 5;
     private const int EvictCheckFrames = 30;
 
-    private void EvictUnused()
+    // The pictures of what is on screen count as drawn now, whether this frame is drawn or the window still shows
+    // them from before (only changes are drawn again).
+    private void TouchVisible(Engine engine, int first)
+    {
+        var list = engine.drawList;
+        for (var i = first; i < itemCount; i++)
+        {
+            if (items[i].program is not { } p)
+                continue;
+            var mat = list[items[i].command].material;
+            if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
+            {
+                Touch(ms.texture);
+                if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
+                    Touch(cell);
+            }
+            if (p.blendTex >= 0 && Float(p.blend, mat, Shaders.Blend, 0) > 0 && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
+                Touch(bs.texture);
+        }
+        var gui = GUI.drawList;
+        for (var i = 0; i < gui.Count; i++)
+            Touch(gui[i].texture);
+    }
+
+    // Pictures not drawn (nor on screen) for EvictAfterSeconds and, unless negative, the last afterFrames drawn frames.
+    private void EvictUnused(int afterFrames)
     {
         var now = clock.Elapsed.TotalSeconds;
         for (var i = uploaded.Count - 1; i >= 0; i--)
@@ -808,7 +838,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             var t = uploaded[i];
             if (t.nativeHandle is not GpuTexture gpu)
                 continue;
-            if (drawnFrames - gpu.lastDrawn <= EvictAfterFrames || now - gpu.lastDrawnAt <= EvictAfterSeconds)
+            if (drawnFrames - gpu.lastDrawn <= afterFrames || now - gpu.lastDrawnAt <= EvictAfterSeconds)
                 continue;
             Raylib.UnloadTexture(gpu.texture);
             t.nativeHandle = null;
@@ -821,7 +851,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         }
         foreach (var (sheet, set) in cells)
         {
-            var freed = set.Evict(drawnFrames, now, EvictAfterFrames, EvictAfterSeconds);
+            var freed = set.Evict(drawnFrames, now, afterFrames, EvictAfterSeconds);
             if (set.count == 0)
                 cells.Remove(sheet);
             if (freed > 0)
