@@ -70,6 +70,7 @@ internal sealed class DesktopHost : IScriptHost
         GuiPass.Install(engine);
         var loading = Task.Run(() => Prepare(engine));
 
+        SoftwareGl.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.width, options.height, "Rechtschreibtrainer");
@@ -124,12 +125,16 @@ internal sealed class DesktopHost : IScriptHost
             if (input)
             {
                 renderer.forceNextFrame = true;
+                // After a pause the window may have been covered and lost what it showed: show it all once more.
+                if (idleTicks > IdleAfterTicks)
+                    renderer.showWholeWindow = true;
                 idleTicks = 0;
             }
             if (Raylib.IsWindowResized())
             {
                 UpdateScreenSize();
                 renderer.forceNextFrame = true;
+                renderer.drawWholeFrame = true;
             }
             if (Raylib.WindowShouldClose())
                 Application.Quit();
@@ -144,6 +149,7 @@ internal sealed class DesktopHost : IScriptHost
                     Screen.fullScreen = !wholeScreen;
                 ToggleFullscreen();
                 renderer.forceNextFrame = true;
+                renderer.drawWholeFrame = true;
             }
 
             // After a second without change or input, the world is stepped four times less often (input still
@@ -189,7 +195,7 @@ internal sealed class DesktopHost : IScriptHost
             if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
             {
                 var span = clock.Elapsed.TotalSeconds - fpsFrom;
-                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache}"));
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache} partial {renderer.framesPartial}"));
                 Console.Out.Flush();
                 fpsFrom = clock.Elapsed.TotalSeconds;
                 steppedFrames = 0;

@@ -3,12 +3,14 @@ using System.Globalization;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The window's drawing shortcuts (still back layers copied from an off-screen picture, layers behind an opaque
-/// full-window picture left out, quads of one state in one draw call) change nothing on screen: the same scripted
-/// run, once drawn the short way and once with every layer drawn directly (RST_PLAIN_DRAWING=1), gives the same
-/// screenshots pixel for pixel. Sheets whose shown frame has its own texture are filtered with other constants,
-/// which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1) the pictures are equal.
-/// Runs are stepped evenly and seeded, so both see the same frames.
+/// The window's drawing shortcuts change nothing on screen. The same scripted run is drawn three ways: the short
+/// way (the back buffer kept, only the changed rectangles drawn again and shown), with whole frames swapped
+/// (RST_WHOLE_FRAMES=1: still back layers copied from an off-screen picture, layers behind an opaque full-window
+/// picture left out, quads of one state in one draw call), and with every layer drawn directly (RST_PLAIN_DRAWING=1).
+/// Screenshots taken all through the animations (the ship rocking, the sea cross-fading, a whale coming up, the bear
+/// talking) must be the same pixel for pixel. Sheets whose shown frame has its own texture are filtered with other
+/// constants, which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1) the pictures are
+/// equal. Runs are stepped evenly and seeded, so all see the same frames.
 /// </summary>
 public sealed class DrawingShortcutWindowTests : IDisposable
 {
@@ -16,11 +18,12 @@ public sealed class DrawingShortcutWindowTests : IDisposable
 
     public void Dispose() => dir.Delete(true);
 
-    private static GameProcess.Result Start(IEnumerable<string> args, bool plain, bool wholeSheets = false, int timeoutSeconds = 90) =>
+    private static GameProcess.Result Start(IEnumerable<string> args, string kind, bool wholeSheets = false, int timeoutSeconds = 90) =>
         GameProcess.Run(args, new Dictionary<string, string?>
         {
             ["RST_REPORT_FPS"] = "1",
-            ["RST_PLAIN_DRAWING"] = plain ? "1" : null,
+            ["RST_PLAIN_DRAWING"] = kind == "plain" ? "1" : null,
+            ["RST_WHOLE_FRAMES"] = kind == "whole" ? "1" : null,
             ["RST_WHOLE_SHEETS"] = wholeSheets ? "1" : null,
         }, timeoutSeconds);
 
@@ -69,7 +72,8 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 
-    // Screen, sheets uploaded whole, and whether the animation there must have used the layer cache.
+    // Screen, sheets uploaded whole, and whether the animation there must have taken the shortcuts (drawn only its
+    // changes, and with whole frames used the layer cache).
     public static TheoryData<string, bool, bool> Screens => new()
     {
         { "sea", true, true },
@@ -102,18 +106,22 @@ public sealed class DrawingShortcutWindowTests : IDisposable
     public void Drawn_the_short_way_the_screens_equal_every_layer_drawn_directly(string screen, bool wholeSheets, bool animated)
     {
         Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
+        // At sea: frames in a row and apart, mid-fade and between fades, a whale coming up at the tap on the sea
+        // (left of the ship), the bear answering the tap on him.
         string[] Steps(string kind) => screen == "sea"
             ? [
                 "wait 1.5", "expect-screen 2", "click-fkt gotoSchloss", "wait 0.5", "expect-screen 5", $"screenshot {Shot(kind, 0)}",
                 "click /Login/Screen_5/SchiffAufSee", "wait 6", "expect-screen 7", $"screenshot {Shot(kind, 1)}",
-                "wait 0.35", $"screenshot {Shot(kind, 2)}", "wait 1", $"screenshot {Shot(kind, 3)}", "quit",
+                $"screenshot {Shot(kind, 2)}", "wait 0.35", $"screenshot {Shot(kind, 3)}", "wait 0.2", $"screenshot {Shot(kind, 4)}",
+                "tap 300 650", "wait 0.6", $"screenshot {Shot(kind, 5)}", "wait 0.7", $"screenshot {Shot(kind, 6)}",
+                "tap 590 400", "wait 0.77", $"screenshot {Shot(kind, 7)}", "wait 1", $"screenshot {Shot(kind, 8)}", "quit",
             ]
             : ["wait 0.5", $"screenshot {Shot(kind, 0)}", "wait 0.4", $"screenshot {Shot(kind, 1)}", "wait 1.1", $"screenshot {Shot(kind, 2)}", "quit"];
-        var shots = screen == "sea" ? 4 : 3;
+        var shots = screen == "sea" ? 9 : 3;
         var data = screen == "sea" ? PlayerWithShip() : null;
 
         var runs = new Dictionary<string, GameProcess.Result>();
-        foreach (var kind in new[] { "plain", "short" })
+        foreach (var kind in new[] { "plain", "short", "whole" })
         {
             var args = new List<string> { "--seed", "3", "--size", "1280x800", "--script", Write(kind + ".txt", string.Join('\n', Steps(kind)) + "\n") };
             if (data is not null)
@@ -127,26 +135,33 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             {
                 args.AddRange(["--data", Path.Combine(dir.FullName, "daten-" + kind), "--scene", "test/desktop/TestScene"]);
             }
-            var run = Start(args, kind == "plain", wholeSheets);
+            var run = Start(args, kind, wholeSheets);
             Assert.True(run.exitCode == 0, $"{kind}: exit {run.exitCode}: {run.stdout}{run.stderr}");
             runs[kind] = run;
         }
 
-        // In the animation the short way was taken (else the comparison would prove little); never in the plain run.
+        // In the animation the shortcuts were taken (else the comparison would prove little); never in the plain run.
         if (animated)
-            Assert.True(Reported(runs["short"].stdout, "from-cache") > 0, "no frame began with the layer cache");
-        Assert.Equal(0, Reported(runs["plain"].stdout, "from-cache"));
+        {
+            Assert.True(Reported(runs["short"].stdout, "partial") > 100, "too few frames drew only their changes: " + runs["short"].stdout);
+            Assert.True(Reported(runs["whole"].stdout, "from-cache") > 0, "no frame began with the layer cache");
+        }
+        Assert.Equal(0, Reported(runs["whole"].stdout, "partial"));
+        Assert.Equal((0L, 0L), (Reported(runs["plain"].stdout, "from-cache"), Reported(runs["plain"].stdout, "partial")));
         for (var i = 0; i < shots; i++)
         {
             var plain = new Picture(Shot("plain", i));
-            var quick = new Picture(Shot("short", i));
-            Assert.Equal((1280, 800), (quick.width, quick.height));
             Assert.True(plain.DistinctColours() > 50, $"screenshot {i} is nearly blank");
-            var (pixels, most) = Compare(plain, quick);
-            if (wholeSheets)
-                Assert.True(pixels == 0, $"screenshot {i} of {screen}: {pixels} pixels differ, by up to {most}");
-            else
-                Assert.True(most <= 1 && pixels <= 100, $"screenshot {i} of {screen}: {pixels} pixels differ, by up to {most}");
+            foreach (var kind in new[] { "short", "whole" })
+            {
+                var quick = new Picture(Shot(kind, i));
+                Assert.Equal((1280, 800), (quick.width, quick.height));
+                var (pixels, most) = Compare(plain, quick);
+                if (wholeSheets)
+                    Assert.True(pixels == 0, $"screenshot {i} of {screen}, {kind}: {pixels} pixels differ, by up to {most}");
+                else
+                    Assert.True(most <= 1 && pixels <= 100, $"screenshot {i} of {screen}, {kind}: {pixels} pixels differ, by up to {most}");
+            }
         }
     }
 
@@ -157,7 +172,7 @@ public sealed class DrawingShortcutWindowTests : IDisposable
     {
         Assert.True(GameProcess.HasDisplay, "RST_REQUIRE_WINDOW=1 but there is no display");
         // Unscripted, so the frame reports come by the clock: four seconds give three or four of them.
-        var run = Start(["--size", "1280x800", "--data", Path.Combine(dir.FullName, "daten"), "--scene", "test/desktop/TestScene", "--frames", "240"], false);
+        var run = Start(["--size", "1280x800", "--data", Path.Combine(dir.FullName, "daten"), "--scene", "test/desktop/TestScene", "--frames", "240"], "short");
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
         var allocated = run.stdout.Split('\n').Where(l => l.StartsWith("fps ", StringComparison.Ordinal))
             .Select(l => l.Split(' ')).Select(f => long.Parse(f[Array.IndexOf(f, "render-alloc") + 1], CultureInfo.InvariantCulture)).ToArray();

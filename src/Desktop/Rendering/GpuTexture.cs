@@ -16,7 +16,46 @@ internal sealed class GpuTexture(RlTexture texture, int version)
     public double lastDrawnAt { get; set; }
 
     /// <summary>True when every pixel of the uploaded picture has alpha 255 (it hides whatever it covers).</summary>
-    public bool opaque { get; set; }
+    public bool opaque => opaqueFrom == 0 && opaqueTo == rows - 1;
+
+    /// <summary>Rows of the picture (from the top).</summary>
+    public int rows { get; private set; }
+
+    /// <summary>The longest run of rows whose pixels all have alpha 255 (first and last row, from the top; -1 when none).</summary>
+    public int opaqueFrom { get; private set; } = -1;
+
+    public int opaqueTo { get; private set; } = -1;
+
+    /// <summary>A 64-bit hash of each row's pixels: where two pictures of a cross-fade have equal rows, fading changes nothing.</summary>
+    public ulong[] rowHashes { get; private set; } = [];
+
+    /// <summary>Reads the rows' opacity and hashes from the RGBA8 pixels just uploaded.</summary>
+    public GpuTexture Describe(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        rows = height;
+        if (rowHashes.Length != height)
+            rowHashes = new ulong[height];
+        int runFrom = -1, bestFrom = -1, bestTo = -1;
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            var row = rgba.Slice(y * stride, stride);
+            rowHashes[y] = Hash(row);
+            if (AllOpaque(row))
+            {
+                if (runFrom < 0)
+                    runFrom = y;
+                if (bestFrom < 0 || y - runFrom > bestTo - bestFrom)
+                    (bestFrom, bestTo) = (runFrom, y);
+            }
+            else
+            {
+                runFrom = -1;
+            }
+        }
+        (opaqueFrom, opaqueTo) = (bestFrom, bestTo);
+        return this;
+    }
 
     /// <summary>Whether all of the RGBA8 pixels have full alpha.</summary>
     public static bool AllOpaque(ReadOnlySpan<byte> rgba)
@@ -25,5 +64,16 @@ internal sealed class GpuTexture(RlTexture texture, int version)
             if (rgba[i] != 255)
                 return false;
         return true;
+    }
+
+    private static ulong Hash(ReadOnlySpan<byte> bytes)
+    {
+        var h = 14695981039346656037UL ^ (ulong)bytes.Length;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words)
+            h = (System.Numerics.BitOperations.RotateLeft(h ^ w, 29) * 0x9E3779B97F4A7C15UL) + 0x632BE59BD9B4E019UL;
+        for (var i = words.Length * 8; i < bytes.Length; i++)
+            h = (h ^ bytes[i]) * 1099511628211UL;
+        return h ^ (h >> 31);
     }
 }

@@ -13,11 +13,12 @@ namespace Desktop.Rendering;
 /// Draws a frame with raylib: every camera's part of the world draw list (back to front, through its
 /// view-projection into its pixel rectangle), then the GUI draw list over the whole window. Vertices are
 /// transformed here and sent in clip space, so rlgl's own matrices stay identity. Under a software GL every
-/// covered pixel of every layer costs, so the frame skips what an opaque full-window picture hides, copies the
-/// still back layers from a cache, sends quads of one state in one draw call, and uploads of a sheet only the
-/// frames shown.
+/// covered pixel of every layer costs, so the frame skips what an opaque full-window picture hides, draws again
+/// only the rectangles that changed where the GL can show parts of the back buffer (RaylibRenderer.Changes.cs;
+/// else it copies the still back layers from a cache), sends quads of one state in one draw call, and uploads of
+/// a sheet only the frames shown.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderBackend
+internal sealed unsafe partial class RaylibRenderer : IRenderBackend
 {
     private readonly Dictionary<string, ShaderProgram> programs = [];
 
@@ -95,7 +96,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         if (!plainDrawing)
             UpdateAges(hashes.AsSpan(first, itemCount - first), first);
         if (++renderCalls % EvictCheckFrames == 0)
+        {
             ReleaseSheetPixels();
+            // Also while the picture stands still (few frames drawn): what the screen does not show any more goes.
+            TouchVisible(engine, first);
+            EvictUnused(-1);
+        }
         var drawing = forceNextFrame || !hasSignature || signature != lastSignature;
         recentlyDrawn = (recentlyDrawn << 1) | (drawing ? 1UL : 0UL);
         if (!drawing)
@@ -109,7 +115,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         lastSignature = signature;
         drewLastFrame = true;
         if (++drawnFrames % EvictCheckFrames == 0)
-            EvictUnused();
+            EvictUnused(EvictAfterFrames);
 
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
@@ -119,6 +125,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         quadState = default;
+        if (PartialPresenting())
+        {
+            DrawChanged(engine, first, bg);
+            renderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            return;
+        }
 
         var from = plainDrawing ? -1 : FromCache(engine, first, bg);
         if (from < 0)
@@ -130,7 +142,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        DrawGui(GUI.drawList);
+        DrawGui(GUI.drawList, null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         afterDraw?.Invoke();
@@ -263,6 +275,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             return true;
         if (p.visibility >= 0 && (mat.floatValues.TryGetValue(Shaders.Visibility, out var v) ? v : 1) < 1)
             return false;
+        if (Float(p.blend, mat, Shaders.Blend, 0) <= 0)
+            return true; // the second picture is not shown
         var blend = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs) && bs.texture is not null ? bs.texture : main;
         return OpaqueTexture(blend);
     }
@@ -490,7 +504,17 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             var bs = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var b) ? b : null;
             var blendTexture = bs?.texture ?? main?.texture;
             st.blendST = bs is not null && bs.texture is not null ? new Vector4(bs.scale, bs.offset.X, bs.offset.Y) : st.mainST;
-            blendId = TextureId(blendTexture);
+            // Faded away entirely (a button at rest): the second picture adds nothing, so it needs no GPU copy;
+            // mixing the first with itself by share 0 gives the first exactly.
+            if (st.blend <= 0)
+            {
+                st.blendST = st.mainST;
+                blendId = mainId;
+            }
+            else
+            {
+                blendId = TextureId(blendTexture);
+            }
         }
         // A second texture is bound per draw call by rlgl and dropped at every flush: such quads go out alone.
         if (p.blendTex >= 0 || !st.Equals(quadState))
@@ -612,23 +636,32 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     // ---------- GUI ----------
 
-    private void DrawGui(GuiDrawList list)
+    // The GUI over the world; with a limit only the commands reaching into it, clipped to it.
+    private void DrawGui(GuiDrawList list, PixelRect? limit)
     {
         if (list.Count == 0)
             return;
         Rlgl.SetShader(raw.shader.Id, raw.shader.Locs);
         var sx = width / (float)Math.Max(1, Screen.width);
         var sy = height / (float)Math.Max(1, Screen.height);
-        var scissor = (x: -1, y: -1, w: -1, h: -1);
+        var scissor = new PixelRect(-1, -1, -1, -1);
         Rlgl.EnableScissorTest();
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             var s = ScissorOf(c, sx, sy);
+            if (limit is { } l)
+            {
+                if (!guiRects[i].Intersects(l))
+                    continue;
+                s = s.Intersect(l);
+                if (s.empty)
+                    continue;
+            }
             if (s != scissor)
             {
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.Scissor(s.x, height - s.y - s.h, s.w, s.h);
+                Rlgl.Scissor(s.x0, height - s.y1, Math.Max(0, s.width), Math.Max(0, s.height));
                 scissor = s;
             }
             if (c.kind == GuiDrawKind.Rect)
@@ -641,7 +674,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetTexture(0);
     }
 
-    private static (int x, int y, int w, int h) ScissorOf(in GuiDrawCommand c, float sx, float sy)
+    private static PixelRect ScissorOf(in GuiDrawCommand c, float sx, float sy)
     {
         var r = c.clip;
         var a = Vector2.Transform(new Vector2(r.x, r.y), c.matrix);
@@ -654,7 +687,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         max = Vector2.Min(max, new Vector2(Screen.width, Screen.height));
         var x = (int)MathF.Floor(min.X * sx);
         var y = (int)MathF.Floor(min.Y * sy);
-        return (x, y, Math.Max(0, (int)MathF.Ceiling(max.X * sx) - x), Math.Max(0, (int)MathF.Ceiling(max.Y * sy) - y));
+        return new PixelRect(x, y, Math.Max(x, (int)MathF.Ceiling(max.X * sx)), Math.Max(y, (int)MathF.Ceiling(max.Y * sy)));
     }
 
     private void GuiRect(in GuiDrawCommand c, float sx, float sy)
@@ -772,7 +805,32 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private const double EvictAfterSeconds = 5;
     private const int EvictCheckFrames = 30;
 
-    private void EvictUnused()
+    // The pictures of what is on screen count as drawn now, whether this frame is drawn or the window still shows
+    // them from before (only changes are drawn again).
+    private void TouchVisible(Engine engine, int first)
+    {
+        var list = engine.drawList;
+        for (var i = first; i < itemCount; i++)
+        {
+            if (items[i].program is not { } p)
+                continue;
+            var mat = list[items[i].command].material;
+            if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
+            {
+                Touch(ms.texture);
+                if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
+                    Touch(cell);
+            }
+            if (p.blendTex >= 0 && Float(p.blend, mat, Shaders.Blend, 0) > 0 && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
+                Touch(bs.texture);
+        }
+        var gui = GUI.drawList;
+        for (var i = 0; i < gui.Count; i++)
+            Touch(gui[i].texture);
+    }
+
+    // Pictures not drawn (nor on screen) for EvictAfterSeconds and, unless negative, the last afterFrames drawn frames.
+    private void EvictUnused(int afterFrames)
     {
         var now = clock.Elapsed.TotalSeconds;
         for (var i = uploaded.Count - 1; i >= 0; i--)
@@ -780,7 +838,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             var t = uploaded[i];
             if (t.nativeHandle is not GpuTexture gpu)
                 continue;
-            if (drawnFrames - gpu.lastDrawn <= EvictAfterFrames || now - gpu.lastDrawnAt <= EvictAfterSeconds)
+            if (drawnFrames - gpu.lastDrawn <= afterFrames || now - gpu.lastDrawnAt <= EvictAfterSeconds)
                 continue;
             Raylib.UnloadTexture(gpu.texture);
             t.nativeHandle = null;
@@ -793,7 +851,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         foreach (var (sheet, set) in cells)
         {
-            var freed = set.Evict(drawnFrames, now, EvictAfterFrames, EvictAfterSeconds);
+            var freed = set.Evict(drawnFrames, now, afterFrames, EvictAfterSeconds);
             if (set.count == 0)
                 cells.Remove(sheet);
             if (freed > 0)
@@ -902,7 +960,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = cw, Height = ch, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        gpu = new GpuTexture(tex, sheet.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds, opaque = GpuTexture.AllOpaque(cut) };
+        gpu = new GpuTexture(tex, sheet.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds }.Describe(cut, cw, ch);
         set.Add(region, gpu);
         set.lastCutAt = clock.Elapsed.TotalSeconds;
         return tex.Id;
@@ -924,7 +982,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 fixed (byte* px = t.pixels)
                     Raylib.UpdateTexture(gpu.texture, px);
                 gpu.version = t.version;
-                gpu.opaque = GpuTexture.AllOpaque(t.pixels);
+                gpu.Describe(t.pixels, t.width, t.height);
             }
             return gpu.texture.Id;
         }
@@ -937,7 +995,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Raylib.SetTextureFilter(tex, t.isPlaceholder ? TextureFilter.Point : TextureFilter.Bilinear);
         // Clamped: bilinear filtering at a picture's edge must not pull in the opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        t.nativeHandle = new GpuTexture(tex, t.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds, opaque = GpuTexture.AllOpaque(t.pixels) };
+        t.nativeHandle = new GpuTexture(tex, t.version) { lastDrawn = drawnFrames, lastDrawnAt = clock.Elapsed.TotalSeconds }.Describe(t.pixels, t.width, t.height);
         uploaded.Add(t);
         // The GPU has its copy; a picture that can be decoded again needs no second one in memory.
         if (t.ReleasePixels())
@@ -978,7 +1036,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private int HashItems(Engine engine, int first, RlColor bg)
     {
         if (hashes.Length < items.Length)
+        {
             Array.Resize(ref hashes, items.Length);
+            Array.Resize(ref blendless, items.Length);
+        }
         var globals = new HashCode();
         if (Material.globalFloatValues is Dictionary<string, float> gf)
         {
@@ -1004,35 +1065,50 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             h.Add(common);
             h.Add(it.camera.pixelRect);
             h.Add(it.clip);
-            AddMaterial(ref h, cmd.material);
+            var share = AddMaterial(ref h, cmd.material);
             if (cmd.source is TextMesh tm)
             {
                 h.Add(tm.text);
                 h.Add(tm.color);
                 h.Add(tm.layout.emSize);
             }
-            hashes[i] = h.ToHashCode();
+            blendless[i] = h.ToHashCode();
+            hashes[i] = HashCode.Combine(blendless[i], share);
             frame.Add(hashes[i]);
         }
         var gui = GUI.drawList;
+        if (guiHashes.Length < gui.Count)
+        {
+            guiHashes = new int[Math.Max(gui.Count, guiHashes.Length * 2)];
+            guiRects = new PixelRect[guiHashes.Length];
+        }
         for (var i = 0; i < gui.Count; i++)
         {
             var c = gui[i];
-            frame.Add(c.kind);
-            frame.Add(c.rect);
-            frame.Add(c.color);
-            frame.Add(c.clip);
-            frame.Add(c.matrix);
-            frame.Add(c.codepoint);
-            frame.Add(c.texture is null ? 0 : IdentityHash(c.texture));
-            frame.Add(c.texture?.version ?? 0);
+            var g = new HashCode();
+            g.Add(common);
+            g.Add(c.kind);
+            g.Add(c.rect);
+            g.Add(c.color);
+            g.Add(c.clip);
+            g.Add(c.matrix);
+            g.Add(c.codepoint);
+            g.Add(c.uv);
+            g.Add(c.bold);
+            g.Add(c.font is null ? 0 : IdentityHash(c.font));
+            g.Add(c.texture is null ? 0 : IdentityHash(c.texture));
+            g.Add(c.texture?.version ?? 0);
+            guiHashes[i] = g.ToHashCode();
+            frame.Add(guiHashes[i]);
         }
         return frame.ToHashCode();
     }
 
     // The material's values through its dictionaries' own enumerators: the interfaces' would allocate every frame.
-    private static void AddMaterial(ref HashCode h, Material mat)
+    // Returns the share of a cross-fade instead of hashing it (see blendless).
+    private static float AddMaterial(ref HashCode h, Material mat)
     {
+        var share = 0f;
         h.Add(IdentityHash(mat));
         h.Add(mat.shader);
         if (mat.textureSlots is Dictionary<string, TextureSlot> slots)
@@ -1051,7 +1127,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             foreach (var (k, v) in floats)
             {
                 h.Add(k);
-                h.Add(v);
+                if (k == Shaders.Blend)
+                    share = v;
+                else
+                    h.Add(v);
             }
         }
         if (mat.colorValues is Dictionary<string, Trainer.Platform.Color> colors)
@@ -1062,6 +1141,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 h.Add(v);
             }
         }
+        return share;
     }
 
     private static int IdentityHash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
