@@ -8,9 +8,11 @@ namespace Desktop.Tests;
 /// (RST_WHOLE_FRAMES=1: still back layers copied from an off-screen picture, layers behind an opaque full-window
 /// picture left out, quads of one state in one draw call), and with every layer drawn directly (RST_PLAIN_DRAWING=1).
 /// Screenshots taken all through the animations (the ship rocking, the sea cross-fading, a whale coming up, the bear
-/// talking) must be the same pixel for pixel. Sheets whose shown frame has its own texture are filtered with other
-/// constants, which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1) the pictures are
-/// equal. Runs are stepped evenly and seeded, so all see the same frames.
+/// talking; in the moving test scene pictures jumping tens of pixels a frame, leaving the window and shrinking)
+/// must be the same pixel for pixel. Sheets whose shown frame has its own texture are filtered with other
+/// constants, which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1), and in the
+/// moving scene, which has no sheets, the pictures are equal. Runs are stepped evenly and seeded, so all see the
+/// same frames.
 /// </summary>
 public sealed class DrawingShortcutWindowTests : IDisposable
 {
@@ -80,6 +82,7 @@ public sealed class DrawingShortcutWindowTests : IDisposable
         { "sea", false, true },
         { "testscene", true, false },
         { "testscene", false, false },
+        { "moving", false, true },
     };
 
     // Pixels that differ, and the largest difference of a colour channel.
@@ -116,8 +119,15 @@ public sealed class DrawingShortcutWindowTests : IDisposable
                 "tap 300 650", "wait 0.6", $"screenshot {Shot(kind, 5)}", "wait 0.7", $"screenshot {Shot(kind, 6)}",
                 "tap 590 400", "wait 0.77", $"screenshot {Shot(kind, 7)}", "wait 1", $"screenshot {Shot(kind, 8)}", "quit",
             ]
+            : screen == "moving"
+            // Frames in a row and apart: the carousel's arm out of the window and back in, the tree edge-on and wide.
+            ? [
+                "wait 0.5", $"screenshot {Shot(kind, 0)}", $"screenshot {Shot(kind, 1)}", "wait 0.1", $"screenshot {Shot(kind, 2)}",
+                "wait 0.33", $"screenshot {Shot(kind, 3)}", "wait 0.27", $"screenshot {Shot(kind, 4)}", "wait 0.45", $"screenshot {Shot(kind, 5)}",
+                "wait 1.6", $"screenshot {Shot(kind, 6)}", "wait 0.17", $"screenshot {Shot(kind, 7)}", "quit",
+            ]
             : ["wait 0.5", $"screenshot {Shot(kind, 0)}", "wait 0.4", $"screenshot {Shot(kind, 1)}", "wait 1.1", $"screenshot {Shot(kind, 2)}", "quit"];
-        var shots = screen == "sea" ? 9 : 3;
+        var shots = screen switch { "sea" => 9, "moving" => 8, _ => 3 };
         var data = screen == "sea" ? PlayerWithShip() : null;
 
         var runs = new Dictionary<string, GameProcess.Result>();
@@ -133,7 +143,8 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             }
             else
             {
-                args.AddRange(["--data", Path.Combine(dir.FullName, "daten-" + kind), "--scene", "test/desktop/TestScene"]);
+                var scene = screen == "moving" ? "test/desktop/MovingScene" : "test/desktop/TestScene";
+                args.AddRange(["--data", Path.Combine(dir.FullName, "daten-" + kind), "--scene", scene]);
             }
             var run = Start(args, kind, wholeSheets);
             Assert.True(run.exitCode == 0, $"{kind}: exit {run.exitCode}: {run.stdout}{run.stderr}");
@@ -157,7 +168,7 @@ public sealed class DrawingShortcutWindowTests : IDisposable
                 var quick = new Picture(Shot(kind, i));
                 Assert.Equal((1280, 800), (quick.width, quick.height));
                 var (pixels, most) = Compare(plain, quick);
-                if (wholeSheets)
+                if (wholeSheets || screen == "moving")
                     Assert.True(pixels == 0, $"screenshot {i} of {screen}, {kind}: {pixels} pixels differ, by up to {most}");
                 else
                     Assert.True(most <= 1 && pixels <= 100, $"screenshot {i} of {screen}, {kind}: {pixels} pixels differ, by up to {most}");
