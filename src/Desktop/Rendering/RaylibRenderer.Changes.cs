@@ -457,23 +457,8 @@ internal sealed unsafe partial class RaylibRenderer
         if (!ToWindow(it.clip, viewport, -0.5f, lo, out q[0]) || !ToWindow(it.clip, viewport, 0.5f, lo, out q[1])
             || !ToWindow(it.clip, viewport, 0.5f, hi, out q[2]) || !ToWindow(it.clip, viewport, -0.5f, hi, out q[3]))
             return false;
-        // Every corner of the rectangle strictly inside the (convex) band: on the same side of all four edges.
-        for (var c = 0; c < 4; c++)
-        {
-            var pt = new Vector2(c % 3 == 0 ? r.x0 : r.x1, c < 2 ? r.y0 : r.y1);
-            var sign = 0;
-            for (var e = 0; e < 4; e++)
-            {
-                var a = q[e];
-                var b = q[(e + 1) % 4];
-                var cross = ((b.X - a.X) * (pt.Y - a.Y)) - ((b.Y - a.Y) * (pt.X - a.X));
-                var s = cross > 0 ? 1 : cross < 0 ? -1 : 0;
-                if (s == 0 || (sign != 0 && s != sign))
-                    return false;
-                sign = s;
-            }
-        }
-        return true;
+        // Every corner of the rectangle strictly inside the (convex) band.
+        return RectangleInside(q, r.x0, r.y0, r.x1, r.y1);
     }
 
     // The local heights between which the quad draws only opaque pixels (its whole width); false when nowhere.

@@ -242,10 +242,19 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
                 return false;
             q[i] = new Vector2(p.X / p.W, p.Y / p.W);
         }
-        // Every corner of the clip square inside the (convex) quad: on the same side of all four edges.
+        // The clip square inside the (convex) quad.
+        return RectangleInside(q, -1, -1, 1, 1);
+    }
+
+    /// <summary>
+    /// Whether every corner of the rectangle lies strictly inside the convex quadrilateral <paramref name="q"/>:
+    /// on the same side of all four of its edges.
+    /// </summary>
+    private static bool RectangleInside(ReadOnlySpan<Vector2> q, float x0, float y0, float x1, float y1)
+    {
         for (var c = 0; c < 4; c++)
         {
-            var pt = new Vector2(c % 3 == 0 ? -1 : 1, c < 2 ? -1 : 1);
+            var pt = new Vector2(c % 3 == 0 ? x0 : x1, c < 2 ? y0 : y1);
             var sign = 0;
             for (var e = 0; e < 4; e++)
             {
