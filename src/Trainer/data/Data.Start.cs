@@ -7,12 +7,11 @@ namespace Trainer.Data;
 public static partial class Data
 {
     /// <summary>
-    /// Brings the data layer up after the data-location set-up: info texts (at once), help texts (waited for),
-    /// one frame, then the menu, class and player indexes 0.1 s later.
+    /// Brings the data layer up after the data-location set-up: help texts (waited for), one frame, then the menu,
+    /// class and player indexes 0.1 s later. The info texts are loaded before, by <see cref="LoadInfotexte"/>.
     /// </summary>
     public static IEnumerator co_Start()
     {
-        LoadInfotexte();
         var help = (Spiel.ImLaden ? "helptexte_shop_ZOK" : "helptexte_ZOK") + Invariant(Spiel.Variante);
         yield return co_loadText(ResourcePath + help, null, setHelptextArray, false);
         yield return null;
@@ -21,7 +20,7 @@ public static partial class Data
 
     /// <summary>
     /// Loads the info texts of the variant (the wording of every message). They come with the game, so they are there
-    /// at once; the start loads them before it touches the data folder, whose faults are told with them.
+    /// at once; the game's start loads them once, before it touches the data folder, whose faults are told with them.
     /// </summary>
     public static void LoadInfotexte()
     {
