@@ -216,24 +216,7 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.ClearBackground(bg);
             from = first;
         }
-        var list = engine.drawList;
-        Camera? current = null;
-        for (var i = from; i < itemCount; i++)
-        {
-            if (!rects[i].Intersects(r))
-                continue;
-            ref readonly var it = ref items[i];
-            if (!ReferenceEquals(it.camera, current))
-            {
-                current = it.camera;
-                SetViewport(current);
-            }
-            ref readonly var cmd = ref list[it.command];
-            if (it.program is { } p)
-                DrawQuad(cmd.material, p, it.clip);
-            else
-                DrawTextMesh((TextMesh)cmd.source, it.clip);
-        }
+        DrawItems(engine, from, itemCount, r);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         DrawGui(GUI.drawList, r);

@@ -298,12 +298,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         return t.nativeHandle is GpuTexture { opaque: true };
     }
 
-    private void DrawItems(Engine engine, int from, int to)
+    /// <summary>Draws the items from <paramref name="from"/> to before <paramref name="to"/>; with <paramref name="only"/>, just those whose window rectangle meets it.</summary>
+    private void DrawItems(Engine engine, int from, int to, PixelRect? only = null)
     {
         var list = engine.drawList;
         Camera? current = null;
         for (var i = from; i < to; i++)
         {
+            if (only is { } o && !rects[i].Intersects(o))
+                continue;
             ref readonly var it = ref items[i];
             if (!ReferenceEquals(it.camera, current))
             {
@@ -415,15 +418,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         {
             if (items[i].program is null)
                 continue;
-            var mat = list[items[i].command].material;
-            if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
-            {
-                Touch(ms.texture);
-                if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
-                    Touch(cell);
-            }
-            if (items[i].program!.blendTex >= 0 && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
-                Touch(bs.texture);
+            TouchPictures(list[items[i].command].material, items[i].program!.blendTex >= 0);
         }
         return first + layers.count;
     }
@@ -824,18 +819,24 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             if (items[i].program is not { } p)
                 continue;
             var mat = list[items[i].command].material;
-            if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
-            {
-                Touch(ms.texture);
-                if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
-                    Touch(cell);
-            }
-            if (p.blendTex >= 0 && Float(p.blend, mat, Shaders.Blend, 0) > 0 && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
-                Touch(bs.texture);
+            TouchPictures(mat, p.blendTex >= 0 && Float(p.blend, mat, Shaders.Blend, 0) > 0);
         }
         var gui = GUI.drawList;
         for (var i = 0; i < gui.Count; i++)
             Touch(gui[i].texture);
+    }
+
+    // A quad's main picture (and the cell of its sheet it shows) and, when it is blended in, its second picture count as used.
+    private void TouchPictures(Material mat, bool blended)
+    {
+        if (mat.textureSlots.TryGetValue(Material.MainTex, out var ms))
+        {
+            Touch(ms.texture);
+            if (ms.texture is { } t && cells.TryGetValue(t, out var set) && CellRegion(ms, t, out var region) && set.TryGet(region, out var cell))
+                Touch(cell);
+        }
+        if (blended && mat.textureSlots.TryGetValue(Shaders.BlendTex, out var bs))
+            Touch(bs.texture);
     }
 
     // Pictures not drawn (nor on screen) for EvictAfterSeconds and, unless negative, the last afterFrames drawn frames.
