@@ -85,9 +85,7 @@ public sealed class OnlineClassReportTests : IAsyncLifetime
     [Fact]
     public void The_settings_overview_of_an_online_account_comes_from_the_server()
     {
-        var repo = new DirectoryInfo(AppContext.BaseDirectory);
-        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Rechtschreibtrainer.sln"))) repo = repo.Parent;
-        using var host = new GameHost(folder, resourceRoot: Path.Combine(repo!.FullName, "assets"));
+        using var host = new GameHost(folder, resourceRoot: OnlineWorld.Assets);
         var messages = new List<string>();
         Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
         GameStart.Start(1, host.dataFolder, "|x|konto1|0|Klasse 2b||0");

@@ -12,21 +12,11 @@ public sealed class OnlinePracticeTests : IAsyncLifetime
     private GameHost host = null!;
     private readonly List<string> messages = [];
 
-    private static string RepoRoot
-    {
-        get
-        {
-            var d = new DirectoryInfo(AppContext.BaseDirectory);
-            while (d is not null && !File.Exists(Path.Combine(d.FullName, "Rechtschreibtrainer.sln"))) d = d.Parent;
-            return d?.FullName ?? throw new InvalidOperationException("repository root not found");
-        }
-    }
-
     public async Task InitializeAsync()
     {
         server = await ServerHost.StartAsync();
         OnlineWorld.ResetAll();
-        host = new GameHost(resourceRoot: Path.Combine(RepoRoot, "assets"));
+        host = new GameHost(resourceRoot: OnlineWorld.Assets);
         Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
         Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
         File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),

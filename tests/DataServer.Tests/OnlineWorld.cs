@@ -83,6 +83,17 @@ public sealed class OnlineWorld : IDisposable
 
     public static void ResetAll() => GameState.ResetAll();
 
+    /// <summary>The game's assets in the repository, for a headless game host.</summary>
+    public static string Assets
+    {
+        get
+        {
+            var d = new DirectoryInfo(AppContext.BaseDirectory);
+            while (d is not null && !File.Exists(Path.Combine(d.FullName, "Rechtschreibtrainer.sln"))) d = d.Parent;
+            return Path.Combine(d?.FullName ?? throw new InvalidOperationException("repository root not found"), "assets");
+        }
+    }
+
     public void Dispose()
     {
         engine.Shutdown();
