@@ -217,7 +217,7 @@ public static partial class FileSystem
         return ms.ToArray();
     }
 
-    private static byte[] Encode(string text, bool bom)
+    internal static byte[] Encode(string text, bool bom)
     {
         var body = Bytetreu.Encode(text);
         if (!bom)

@@ -319,6 +319,8 @@ public sealed partial class Zentrale : Component
                 Log.Warning("first start: the data folder cannot be set up: " + e.Message);
                 ersteinrichtungFehlgeschlagen = Data.UserDataPath + "zokIndex.dat";
             }
+            // The class index that waits for the disk is what the login reads: the family can go on, unsaved.
+            if (Storage.IO.ausstehendeDateien.Count > 0) ersteinrichtungFehlgeschlagen ??= Data.UserDataPath + "zokIndex.dat";
         }
         yield return null;
     }
@@ -330,8 +332,11 @@ public sealed partial class Zentrale : Component
     private static void ErsteinrichtungMelden()
     {
         if (ersteinrichtungFehlgeschlagen is { } datei)
-            showInfo(0, Storage.IO.SchreibfehlerText, Storage.IO.Anzeigename(datei), true);
+            showInfo(0, ErsteinrichtungFehlerText, Storage.IO.Anzeigename(datei), true);
     }
+
+    /// <summary>Shown when the first start cannot set up the data folder; the inset names the file.</summary>
+    internal const string ErsteinrichtungFehlerText = "datenordner_nicht_beschreibbar";
 
     private static void CreateEmptyIfMissing(string path)
     {

@@ -188,6 +188,13 @@ public static class IO
     {
         bytes = null;
         fehler = null;
+        // A write that is still waiting for the disk is what the game last saved: it is read back, not the old file,
+        // so that nothing the player did since goes missing before the disk takes it.
+        if (Ausstehend(path) is { } wartend)
+        {
+            bytes = wartend;
+            return true;
+        }
         try
         {
             bytes = FileSystem.ReadAllBytesBounded(path, MaxDateiBytes);
@@ -202,6 +209,21 @@ public static class IO
             MeldeDateiUnlesbar(path);
             return false;
         }
+    }
+
+    /// <summary>The bytes a waiting write of the file would put on the disk; null when none waits.</summary>
+    private static byte[]? Ausstehend(string path)
+    {
+        if (offeneSchreibvorgaenge.Count == 0) return null;
+        var key = Schluessel(path);
+        foreach (var (pfad, wartend) in offeneSchreibvorgaenge)
+        {
+            if (Schluessel(pfad) != key) continue;
+            var zeilen = (wartend.content ?? []).Where(static s => !string.IsNullOrEmpty(s)).Select(static s => s + "\n");
+            if (wartend.content is null && wartend.offen is null) return [];
+            return FileSystem.Encode(string.Concat(zeilen) + (wartend.offen ?? ""), bom: true);
+        }
+        return null;
     }
 
     /// <summary>The largest data file read; a player's biggest word list is a few hundred kilobytes.</summary>
