@@ -151,8 +151,7 @@ public sealed partial class Gui_einstellungen
             if (passwordFromTab)
             {
                 passwordFromTab = false;
-                savedNotice = entry[1].Length > 0 ? "Passwort gespeichert." : "Die Einstellungen sind jetzt ohne Passwort.";
-                savedNoticeTime = Time.time + 3f;
+                SpeicherhinweisSetzen(entry[1].Length > 0 ? "Passwort gespeichert." : "Die Einstellungen sind jetzt ohne Passwort.", 3f);
             }
             else
             {

@@ -374,8 +374,10 @@ public sealed partial class Gui_einstellungen
                 selectedEdit = 2;
             }
         }
+        // A notice that nothing was saved is long: it starts right after the back button.
+        var noticeX = savedNotice.StartsWith("Nicht gespeichert", StringComparison.Ordinal) ? 220f : w / 2f + 5;
         if (!changed && Time.time < savedNoticeTime)
-            GUI.Label(new Rect(w / 2f + 5, height - elementHeight - 10, w / 2f - 15, elementHeight), savedNotice, GUI.skin.GetStyle("blackLabel"));
+            GUI.Label(new Rect(noticeX, height - elementHeight - 10, w - noticeX - 10, elementHeight), savedNotice, GUI.skin.GetStyle("blackLabel"));
     }
 
     /// <summary>Writes the current page's edits through the data layer; false when they were refused (the page says why).</summary>
@@ -414,10 +416,26 @@ public sealed partial class Gui_einstellungen
                     break;
                 }
         }
-        savedNotice = "Gespeichert.";
-        savedNoticeTime = Time.time + 2.5f;
+        SpeicherhinweisSetzen("Gespeichert.", 2.5f);
         pageNotice = "";
         return true;
+    }
+
+    /// <summary>
+    /// The bottom bar after a save: the confirmation when every file reached the disk; otherwise which file could
+    /// not be written (full disk, read-only folder). The edit stays in the game and is written with the next save
+    /// that succeeds.
+    /// </summary>
+    private void SpeicherhinweisSetzen(string gespeichert, float sekunden)
+    {
+        if (Storage.IO.ausstehendeDateien.FirstOrDefault() is { } datei)
+        {
+            savedNotice = "Nicht gespeichert: „" + Storage.IO.Anzeigename(datei) + "“ lässt sich gerade nicht schreiben.";
+            savedNoticeTime = Time.time + 12f;
+            return;
+        }
+        savedNotice = gespeichert;
+        savedNoticeTime = Time.time + sekunden;
     }
 
     /// <summary>

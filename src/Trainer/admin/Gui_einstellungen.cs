@@ -65,6 +65,9 @@ public sealed partial class Gui_einstellungen : Component
     private string savedNotice = "";
     private float savedNoticeTime;
 
+    /// <summary>What the bottom bar says after the last save ("" before any).</summary>
+    internal static string Speicherhinweis => instance?.savedNotice ?? "";
+
     // The player being renamed (key in tempUserIndex) and the name typed for it.
     private string? renameKey;
     private string renameText = "";
