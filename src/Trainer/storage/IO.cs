@@ -311,7 +311,11 @@ public static class IO
         if (Directory.Exists(dirname)) FileSystem.DeleteDirectory(dirname);
         else FileSystem.DeleteFile(dirname);
         var key = Schluessel(dirname);
-        unlesbar.RemoveWhere(k => k == key || k.StartsWith(key.TrimEnd('/') + "/", StringComparison.Ordinal));
+        bool Darunter(string k) => k == key || k.StartsWith(key.TrimEnd('/') + "/", StringComparison.Ordinal);
+        unlesbar.RemoveWhere(Darunter);
+        // What waited for the disk below it is gone with it: it must neither be read back nor written again later.
+        foreach (var wartend in offeneSchreibvorgaenge.Keys.Where(p => Darunter(Schluessel(p))).ToArray())
+            offeneSchreibvorgaenge.Remove(wartend);
     }
 
     /// <summary><see cref="php_result"/> ← the file length in bytes, or "-1".</summary>

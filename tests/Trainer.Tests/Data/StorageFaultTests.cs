@@ -267,6 +267,29 @@ public sealed class StorageFaultTests
     }
 
     [Fact]
+    public void A_folder_deleted_while_its_files_wait_for_the_disk_stays_deleted_and_reads_as_missing()
+    {
+        using var disk = new SmallDisk();
+        using var f = new DataFixture(1);
+        var folder = Path.Combine(disk.Folder, "Userdata", "home", "mia");
+        var index = Path.Combine(folder, "zokIndex.dat");
+        IO.writeTextArrayToFile(index, ["Mia\tx"]);
+        disk.Fill();
+        IO.writeTextArrayToFile(index, ["Mia\ty"]);
+        Assert.Contains(index, IO.ausstehendeDateien);
+
+        // The teacher removes the player; then the disk has room again and another file is written.
+        IO.DirectoryDelete(folder);
+        Assert.True(IO.TryReadLocalBytes(index, out var bytes, out _));
+        Assert.Null(bytes);
+        disk.Free();
+        IO.writeTextArrayToFile(Path.Combine(disk.Folder, "Userdata", "zokIndex.dat"), ["home\thome|||||||||"]);
+
+        Assert.False(Directory.Exists(folder), "the removed player's folder came back with the write that waited for the disk");
+        Assert.Empty(IO.ausstehendeDateien);
+    }
+
+    [Fact]
     public void A_read_only_data_folder_is_told_to_the_player_and_saving_resumes_when_it_can_be_written_again()
     {
         using var disk = new SmallDisk();
