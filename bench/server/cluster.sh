@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The data server on PostgreSQL: readAllLines (wrk: rate and p99 at CONNECTIONS) and uploads of a 20 kB working copy
-# (.NET load client), each with one instance and with three behind HAProxy, in ROUNDS interleaved rounds (one,
+# (.NET load client), each with one instance and with three behind HAProxy (PROXY_MODE, see lib.sh), in ROUNDS interleaved rounds (one,
 # three, one, three, …) so a change in the machine's load shows in both figures alike; the load average before each
 # run is printed with it. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
 #
@@ -42,15 +42,25 @@ url[three]="http://127.0.0.1:$(free_port)"
 start_proxy "${url[three]##*:}" "${ports[@]}"
 
 echo "// machine: $cpus_total cores; pinned: $([ "$pin" = 1 ] && echo "instances $cores core(s) each from 0, database $PIN_DB, proxy $PIN_PROXY, load $PIN_LOAD" || echo no)"
-echo "// $rounds rounds of $seconds s, $connections connections; server $server_dll"
+echo "// $rounds rounds of $seconds s, $connections connections; proxy mode ${PROXY_MODE:-tcp}; server $server_dll"
 # Warm-up, left out of the figures: the code paths compiled, the pools filled, the index the reads fetch written.
-# The just-in-time compiler settles only after many seconds of load on an instance of one core (it recompiles the
-# busy code on that core), so the three instances get a long warm-up, the first of them once more on its own.
-WARM=${WARM:-12}
+# An instance on one core keeps getting faster for a minute or more of load (the just-in-time compiler recompiles
+# the busy code, on that same core), so a fixed warm-up left the first one-instance round cold. Each path is read in
+# rounds of 4 s until a round is within 3 % of the one before (at least 3, at most WARM_ROUNDS), the three instances
+# first, then the first of them on its own; the warm-up rates are printed.
+warm_rounds=${WARM_ROUNDS:-15}
 for t in three one; do
   load read "${url[$t]}/" --connections "$connections" --seconds 2 >/dev/null
-  pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${WARM}s" -s "$(dirname "$0")/read.lua" "${url[$t]}" >/dev/null
-  load upload "${url[$t]}/" --connections "$connections" --seconds "$((WARM / 2))" --size 20000 >/dev/null
+  line="// warm-up $t, reads a second in rounds of 4 s:"
+  previous=0
+  for w in $(seq 1 "$warm_rounds"); do
+    now=$(pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d4s -s "$(dirname "$0")/read.lua" "${url[$t]}" | awk '/Requests\/sec/ {printf "%.0f", $2}')
+    line+=" $now"
+    [ "$w" -ge 3 ] && python3 -c "import sys; sys.exit(0 if abs($now - $previous) <= 0.03 * $previous else 1)" && break
+    previous=$now
+  done
+  echo "$line"
+  load upload "${url[$t]}/" --connections "$connections" --seconds 4 --size 20000 >/dev/null
 done
 
 loadavg() { cut -d' ' -f1 /proc/loadavg; }
