@@ -46,18 +46,18 @@ echo "// $rounds rounds of $seconds s, $connections connections; proxy mode ${PR
 # Warm-up, left out of the figures: the code paths compiled, the pools filled, the index the reads fetch written.
 # An instance on one core keeps getting faster for a minute or more of load (the just-in-time compiler recompiles
 # the busy code, on that same core), so a fixed warm-up left the first one-instance round cold. Each path is read in
-# rounds of 4 s until a round is within 3 % of the one before (at least 3, at most WARM_ROUNDS), the three instances
-# first, then the first of them on its own; the warm-up rates are printed.
+# rounds of 4 s until the last three rounds lie within 4 % of each other (at least 6 rounds, at most WARM_ROUNDS),
+# the three instances first, then the first of them on its own; the warm-up rates are printed.
 warm_rounds=${WARM_ROUNDS:-15}
 for t in three one; do
   load read "${url[$t]}/" --connections "$connections" --seconds 2 >/dev/null
   line="// warm-up $t, reads a second in rounds of 4 s:"
-  previous=0
+  seen=()
   for w in $(seq 1 "$warm_rounds"); do
     now=$(pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d4s -s "$(dirname "$0")/read.lua" "${url[$t]}" | awk '/Requests\/sec/ {printf "%.0f", $2}')
     line+=" $now"
-    [ "$w" -ge 3 ] && python3 -c "import sys; sys.exit(0 if abs($now - $previous) <= 0.03 * $previous else 1)" && break
-    previous=$now
+    seen+=("$now")
+    [ "$w" -ge 6 ] && python3 -c "import sys; r = [$(IFS=,; echo "${seen[*]: -3}")]; sys.exit(0 if max(r) - min(r) <= 0.04 * max(r) else 1)" && break
   done
   echo "$line"
   load upload "${url[$t]}/" --connections "$connections" --seconds 4 --size 20000 >/dev/null
