@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The data server on PostgreSQL: readAllLines (wrk: rate and p99 at CONNECTIONS) and uploads of a 20 kB working copy
-# (.NET load client), each with one instance and with three behind HAProxy (PROXY_MODE, see lib.sh), in ROUNDS interleaved rounds (one,
-# three, one, three, …) so a change in the machine's load shows in both figures alike; the load average before each
-# run is printed with it. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
+# (.NET load client), each with one instance and with three behind HAProxy (PROXY_MODE, see lib.sh), in ROUNDS
+# interleaved rounds (one, three, one, three, …) so a change in the machine's load shows in both figures alike; the
+# load average before each run is printed with it. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
 #
 # PIN=1 (the default on 12 cores or more) gives every part cores of its own, as stand-ins for machines of their own:
 # each instance CORES cores (1 or 2), then 3 for the database, 3 for the proxy and the rest for the load client.
