@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The data server on PostgreSQL: readAllLines (wrk: rate and p99 at CONNECTIONS) and uploads of a 20 kB working copy
-# (.NET load client), each with one instance and with three behind HAProxy, in ROUNDS interleaved rounds (one,
-# three, one, three, …) so a change in the machine's load shows in both figures alike; the load average before each
-# run is printed with it. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
+# (.NET load client), each with one instance and with three behind HAProxy (PROXY_MODE, see lib.sh), in ROUNDS
+# interleaved rounds (one, three, one, three, …) so a change in the machine's load shows in both figures alike; the
+# load average before each run is printed with it. Usage: bench/server/cluster.sh [SECONDS] [CONNECTIONS]
 #
 # PIN=1 (the default on 12 cores or more) gives every part cores of its own, as stand-ins for machines of their own:
 # each instance CORES cores (1 or 2), then 3 for the database, 3 for the proxy and the rest for the load client.
@@ -42,15 +42,25 @@ url[three]="http://127.0.0.1:$(free_port)"
 start_proxy "${url[three]##*:}" "${ports[@]}"
 
 echo "// machine: $cpus_total cores; pinned: $([ "$pin" = 1 ] && echo "instances $cores core(s) each from 0, database $PIN_DB, proxy $PIN_PROXY, load $PIN_LOAD" || echo no)"
-echo "// $rounds rounds of $seconds s, $connections connections; server $server_dll"
+echo "// $rounds rounds of $seconds s, $connections connections; proxy mode ${PROXY_MODE:-tcp}; server $server_dll"
 # Warm-up, left out of the figures: the code paths compiled, the pools filled, the index the reads fetch written.
-# The just-in-time compiler settles only after many seconds of load on an instance of one core (it recompiles the
-# busy code on that core), so the three instances get a long warm-up, the first of them once more on its own.
-WARM=${WARM:-12}
+# An instance on one core keeps getting faster for a minute or more of load (the just-in-time compiler recompiles
+# the busy code, on that same core), so a fixed warm-up left the first one-instance round cold. Each path is read in
+# rounds of 4 s until the last three rounds lie within 4 % of each other (at least 6 rounds, at most WARM_ROUNDS),
+# the three instances first, then the first of them on its own; the warm-up rates are printed.
+warm_rounds=${WARM_ROUNDS:-15}
 for t in three one; do
   load read "${url[$t]}/" --connections "$connections" --seconds 2 >/dev/null
-  pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d"${WARM}s" -s "$(dirname "$0")/read.lua" "${url[$t]}" >/dev/null
-  load upload "${url[$t]}/" --connections "$connections" --seconds "$((WARM / 2))" --size 20000 >/dev/null
+  line="// warm-up $t, reads a second in rounds of 4 s:"
+  seen=()
+  for w in $(seq 1 "$warm_rounds"); do
+    now=$(pinned "${PIN_LOAD:-}" wrk -t4 -c"$connections" -d4s -s "$(dirname "$0")/read.lua" "${url[$t]}" | awk '/Requests\/sec/ {printf "%.0f", $2}')
+    line+=" $now"
+    seen+=("$now")
+    [ "$w" -ge 6 ] && python3 -c "import sys; r = [$(IFS=,; echo "${seen[*]: -3}")]; sys.exit(0 if max(r) - min(r) <= 0.04 * max(r) else 1)" && break
+  done
+  echo "$line"
+  load upload "${url[$t]}/" --connections "$connections" --seconds 4 --size 20000 >/dev/null
 done
 
 loadavg() { cut -d' ' -f1 /proc/loadavg; }

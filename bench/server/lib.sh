@@ -64,14 +64,18 @@ start_postgres() {
   pg_conn="Host=127.0.0.1;Port=$port;Username=postgres;Database=postgres;Maximum Pool Size=64"
 }
 
-# start_proxy PORT BACKEND_PORT… : HAProxy on 127.0.0.1:PORT, round robin over the instances.
+# start_proxy PORT BACKEND_PORT… : HAProxy on 127.0.0.1:PORT, round robin over the instances, checking GET / of each.
+# PROXY_MODE=tcp (the default, as the README's example) hands each client connection whole to one instance;
+# PROXY_MODE=http parses every request and keeps a client on its last instance (the example before; for comparison).
 start_proxy() {
-  local port=$1 cfg="$work/haproxy-$1.cfg" i=0
+  local port=$1 cfg="$work/haproxy-$1.cfg" i=0 mode=${PROXY_MODE:-tcp}
   shift
   {
-    printf 'global\n  maxconn 4000\ndefaults\n  mode http\n  timeout connect 2s\n  timeout client 60s\n  timeout server 60s\n'
+    printf 'global\n  maxconn 4000\ndefaults\n  mode %s\n  timeout connect 2s\n  timeout client 60s\n  timeout server 60s\n' "$mode"
     printf '  retries 3\n  option redispatch\nfrontend trainer\n  bind 127.0.0.1:%s\n  maxconn 4000\n  default_backend ds\n' "$port"
-    printf 'backend ds\n  balance roundrobin\n  option prefer-last-server\n  option httpchk GET /\n'
+    printf 'backend ds\n  balance roundrobin\n'
+    [ "$mode" = http ] && printf '  option prefer-last-server\n'
+    printf '  option httpchk GET /\n  http-check expect status 200\n'
     for b in "$@"; do printf '  server s%s 127.0.0.1:%s check inter 1s maxconn 1000\n' "$i" "$b"; i=$((i + 1)); done
   } >"$cfg"
   # taskset runs haproxy in its own process, so $! is haproxy's and the cleanup ends it.

@@ -64,14 +64,17 @@ public sealed class ServerCluster : IDisposable
 
     public string accountUrl => baseUrl + "account/";
 
-    /// <summary>Round robin over the instances; a dead one is left out after its first failed check.</summary>
+    /// <summary>
+    /// The README's proxy: each client connection handed whole to an instance, round robin; a dead one is left out
+    /// after its first failed check of GET /.
+    /// </summary>
     public static string ProxyConfig(int port, IEnumerable<string> servers) =>
         string.Join('\n',
         [
             "global",
             "  maxconn 4000",
             "defaults",
-            "  mode http",
+            "  mode tcp",
             "  timeout connect 2s",
             "  timeout client 60s",
             "  timeout server 60s",
