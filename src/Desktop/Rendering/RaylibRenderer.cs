@@ -305,7 +305,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         Camera? current = null;
         for (var i = from; i < to; i++)
         {
-            if (only is { } o && !rects[i].Intersects(o))
+            if (only is { } o && !Meets(i, o))
                 continue;
             ref readonly var it = ref items[i];
             if (!ReferenceEquals(it.camera, current))
@@ -954,8 +954,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         var x1 = Math.Min(sheet.width, region.x + region.w + 1);
         var y1 = Math.Min(sheet.height, region.y + region.h + 1);
         int cw = x1 - x0, ch = y1 - y0;
-        // Texture coordinates (v up) of the frame inside its padded texture.
-        st = new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
+        st = CellST(sheet, region);
         if (set.TryGet(region, out var gpu))
         {
             Touch(gpu);
@@ -974,6 +973,17 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         set.Add(region, gpu);
         set.lastCutAt = clock.Elapsed.TotalSeconds;
         return tex.Id;
+    }
+
+    // Texture coordinates (v up) of a sheet's frame inside its texture padded as CellTexture cuts it.
+    private static Vector4 CellST(EngineTexture sheet, (int x, int y, int w, int h) region)
+    {
+        var x0 = Math.Max(0, region.x - 1);
+        var y0 = Math.Max(0, region.y - 1);
+        var x1 = Math.Min(sheet.width, region.x + region.w + 1);
+        var y1 = Math.Min(sheet.height, region.y + region.h + 1);
+        int cw = x1 - x0, ch = y1 - y0;
+        return new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
     }
 
     private uint TextureId(EngineTexture? t)
