@@ -150,6 +150,21 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         renderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
+    /// <summary>Bytes of the pictures and sheet frames on the GPU (the frame report shows them).</summary>
+    public long textureBytes
+    {
+        get
+        {
+            var sum = 0L;
+            foreach (var t in uploaded)
+                if (t.nativeHandle is GpuTexture g)
+                    sum += (long)g.texture.Width * g.texture.Height * 4;
+            foreach (var set in cells.Values)
+                sum += set.bytes;
+            return sum;
+        }
+    }
+
     /// <summary>Drawn frames that began with the layer cache (the frame report shows them).</summary>
     public long framesFromCache { get; private set; }
 
