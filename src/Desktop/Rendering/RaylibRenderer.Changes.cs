@@ -26,6 +26,12 @@ internal sealed unsafe partial class RaylibRenderer
     // 0 not yet asked (the GL context must be current), 1 parts are shown, -1 frames are swapped whole.
     private int partialState;
 
+    /// <summary>
+    /// Pixels that the items drawn in the changed rectangles cover there, added up over the frames drawn in parts:
+    /// the work of the GL's pixel shading, whatever the machine's load (the frame report shows it per frame).
+    /// </summary>
+    public long layerPixels { get; private set; }
+
     /// <summary>Drawn frames that drew only the changed rectangles (the frame report shows them).</summary>
     public long framesPartial { get; private set; }
 
@@ -289,6 +295,9 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.ClearBackground(bg);
             from = first;
         }
+        for (var i = from; i < itemCount; i++)
+            if (Meets(i, r))
+                layerPixels += rects[i].Intersect(r).area;
         DrawItems(engine, from, itemCount, r);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
