@@ -12,6 +12,8 @@
 # the machine may be shared, so read the medians and ratios, not single runs.
 #   bench/desktop/compare.sh [pairs]            (default 5)
 #   RST_GAME=/path/to/Rechtschreibtrainer bench/desktop/compare.sh   measures another build of the game
+#   BENCH_SCREENS="animated" BENCH_SIDES=game bench/desktop/compare.sh 3   only those screens / sides (while working)
+#   BENCH_GAME_ENV="LP_NUM_THREADS=0" bench/desktop/compare.sh   extra environment of the game's runs
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 pairs=${1:-5}
@@ -80,7 +82,7 @@ start() {
   [ -n "$pin" ] && cmd=(taskset -c "$pin" "${cmd[@]}")
   env -i PATH="$PATH" HOME="$run/home" XDG_CONFIG_HOME="$run/home/.config" XDG_DATA_HOME="$run/home/.local/share" \
     XDG_CACHE_HOME="$run/home/.cache" XDG_RUNTIME_DIR="$run/home/runtime" DISPLAY="$display" LANG=C.UTF-8 \
-    RST_REPORT_FPS=1 QSG_RENDER_TIMING=1 "${cmd[@]}" >"$run/out" 2>"$run/err" &
+    RST_REPORT_FPS=1 QSG_RENDER_TIMING=1 ${run_env:-} "${cmd[@]}" >"$run/out" 2>"$run/err" &
   prog_pid=$!
 }
 
@@ -242,7 +244,7 @@ run_menu() {
   blank_sum=$(DISPLAY=$display import -window root rgb:- | md5sum)
   start=$(date +%s.%N)
   if [ "$side" = game ]; then
-    start "" "$game" --size 1280x800 --data "$run/data"
+    run_env=${BENCH_GAME_ENV:-} start "" "$game" --size 1280x800 --data "$run/data"
   else
     gcompris_home
     start "" "$gcompris" -w -m --opengl-renderer
@@ -269,7 +271,7 @@ run_practice() {
   if [ "$side" = game ]; then
     make_player none
     practice_script
-    start "" "$game" --size 1280x800 --variant 1 --data "$run/data" --script "$run/script.txt"
+    run_env=${BENCH_GAME_ENV:-} start "" "$game" --size 1280x800 --variant 1 --data "$run/data" --script "$run/script.txt"
     await_file "$run/reached.png"
   else
     gcompris_home
@@ -292,7 +294,7 @@ run_animated() {
   if [ "$side" = game ]; then
     make_player ship
     sea_script
-    start "$pin" "$game" --size 1280x800 --variant 1 --data "$run/data" --script "$run/script.txt"
+    run_env=${BENCH_GAME_ENV:-} start "$pin" "$game" --size 1280x800 --variant 1 --data "$run/data" --script "$run/script.txt"
     await_file "$run/reached.png"
     sleep 2
   else
@@ -324,14 +326,23 @@ run_animated() {
 }
 
 echo "cores: $cores; pinned runs use core $one and cores $two; load before: $(cut -d' ' -f1-3 /proc/loadavg)" >&2
-make_gcompris_profile
+screens=${BENCH_SCREENS:-menu practice animated}
+sides=${BENCH_SIDES:-game gcompris}
+case " $sides " in *" gcompris "*) make_gcompris_profile ;; esac
 for i in $(seq "$pairs"); do
   echo "pair $i of $pairs" >&2
-  for side in game gcompris; do run_menu "$side"; done
-  for side in game gcompris; do run_practice "$side"; done
-  for side in game gcompris; do run_animated "$side" "" free; done
-  for side in game gcompris; do run_animated "$side" "$one" 1core; done
-  for side in game gcompris; do run_animated "$side" "$two" 2cores; done
+  for screen in $screens; do
+    case $screen in
+      menu) for side in $sides; do run_menu "$side"; done ;;
+      practice) for side in $sides; do run_practice "$side"; done ;;
+      animated)
+        for side in $sides; do run_animated "$side" "" free; done
+        for side in $sides; do run_animated "$side" "$one" 1core; done
+        for side in $sides; do run_animated "$side" "$two" 2cores; done
+        ;;
+      *) echo "unknown screen '$screen' (menu, practice, animated)" >&2; exit 2 ;;
+    esac
+  done
 done
 
 echo "== Rechtschreibtrainer beside GCompris $(dpkg-query -W -f '${Version}' gcompris-qt), $pairs interleaved pairs, Xvfb 1280x800, Mesa $(dpkg-query -W -f '${Version}' libgl1-mesa-dri) software GL"
@@ -356,7 +367,8 @@ for fig in order:
     print(f"{fig:30} {mg:10.2f} {mq:10.2f} {ratio:>7}   {fmt(g)} | {fmt(q)}")
 PY
 for screen in menu practice; do
-  for side in game gcompris; do
+  for side in $sides; do
+    [ -f "$work/maps.$screen.$side" ] || continue
     echo "   resident memory by mapping, $screen, $side (last run):"
     breakdown "$work/maps.$screen.$side" "$([ "$side" = game ] && basename "$game" || echo gcompris-qt)"
   done

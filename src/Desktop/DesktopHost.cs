@@ -112,6 +112,7 @@ internal sealed class DesktopHost : IScriptHost
         var fpsFrom = clock.Elapsed.TotalSeconds;
         var drawnFrames = 0;
         var drawnInAll = 0L;
+        long pixelsFrom = 0, partialFrom = 0;
         var steppedFrames = 0;
         var idleTicks = 0;
         var drew = false;
@@ -195,7 +196,9 @@ internal sealed class DesktopHost : IScriptHost
             if (reportFps && clock.Elapsed.TotalSeconds - fpsFrom >= 1)
             {
                 var span = clock.Elapsed.TotalSeconds - fpsFrom;
-                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache} partial {renderer.framesPartial}"));
+                Console.Out.WriteLine(FormattableString.Invariant($"fps {steppedFrames / span:F1} drawn {drawnFrames / span:F1} frames {drawnInAll} render-alloc {renderer.renderAllocatedBytes} from-cache {renderer.framesFromCache} partial {renderer.framesPartial} texture-kib {renderer.textureBytes / 1024} layer-kpx {(renderer.framesPartial == partialFrom ? 0 : (renderer.layerPixels - pixelsFrom) / (renderer.framesPartial - partialFrom) / 1000)}"));
+                pixelsFrom = renderer.layerPixels;
+                partialFrom = renderer.framesPartial;
                 Console.Out.Flush();
                 fpsFrom = clock.Elapsed.TotalSeconds;
                 steppedFrames = 0;

@@ -117,4 +117,31 @@ public sealed class DamageTests
         // Equal rows at other heights hash alike too (a row's hash depends on its pixels only).
         Assert.NotEqual(ga.rowHashes[0], ga.rowHashes[1]);
     }
+
+    // A 40×48 picture (three bands of 16 rows), transparent but for the listed pixels (x, y, alpha), and the
+    // visible columns expected per band: a row at a band's edge counts for the neighbouring band too (filtering
+    // reads it there), a pixel with the least alpha counts, colour without alpha does not.
+    public static TheoryData<(int x, int y, byte a)[], (int from, int to)[]> Bands => new()
+    {
+        { [], [(-1, -1), (-1, -1), (-1, -1)] },
+        { [(5, 3, 255), (30, 9, 1)], [(5, 30), (-1, -1), (-1, -1)] },
+        { [(7, 15, 255)], [(7, 7), (7, 7), (-1, -1)] },
+        { [(2, 16, 90), (39, 31, 255)], [(2, 2), (2, 39), (39, 39)] },
+        { [(0, 47, 255), (12, 20, 0)], [(-1, -1), (-1, -1), (0, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void A_picture_knows_per_band_of_rows_where_it_shows_something((int x, int y, byte a)[] visible, (int from, int to)[] bands)
+    {
+        const int W = 40, H = 48;
+        var px = new byte[W * H * 4];
+        for (var i = 0; i < px.Length; i += 4)
+            (px[i], px[i + 1], px[i + 2]) = (200, 100, 50); // colour everywhere, alpha 0
+        foreach (var (x, y, a) in visible)
+            px[((y * W) + x) * 4 + 3] = a;
+        var gpu = new GpuTexture(default, 1).Describe(px, W, H);
+        Assert.Equal(H / GpuTexture.BandRows, gpu.bandFrom.Length);
+        Assert.Equal(bands, Enumerable.Range(0, bands.Length).Select(b => ((int)gpu.bandFrom[b], (int)gpu.bandTo[b])));
+    }
 }

@@ -29,18 +29,54 @@ internal sealed class GpuTexture(RlTexture texture, int version)
     /// <summary>A 64-bit hash of each row's pixels: where two pictures of a cross-fade have equal rows, fading changes nothing.</summary>
     public ulong[] rowHashes { get; private set; } = [];
 
-    /// <summary>Reads the rows' opacity and hashes from the RGBA8 pixels just uploaded.</summary>
+    /// <summary>Rows of the picture in one band of <see cref="bandFrom"/>.</summary>
+    public const int BandRows = 16;
+
+    /// <summary>
+    /// Per band of <see cref="BandRows"/> rows (from the top): the first and the last column where a pixel of the
+    /// band or of the row just above or below it is not fully transparent (-1 when the band shows nothing). A pixel
+    /// of the screen that samples the band (bilinear: two rows, two columns) outside those columns gets alpha 0 and
+    /// leaves what lies behind as it was.
+    /// </summary>
+    public short[] bandFrom { get; private set; } = [];
+
+    /// <inheritdoc cref="bandFrom"/>
+    public short[] bandTo { get; private set; } = [];
+
+    /// <summary>Columns of the picture.</summary>
+    public int columns { get; private set; }
+
+    /// <summary>Reads the rows' opacity and hashes and the bands' visible columns from the RGBA8 pixels just uploaded.</summary>
     public GpuTexture Describe(ReadOnlySpan<byte> rgba, int width, int height)
     {
         rows = height;
+        columns = width;
         if (rowHashes.Length != height)
             rowHashes = new ulong[height];
+        var bands = (height + BandRows - 1) / BandRows;
+        if (bandFrom.Length != bands)
+        {
+            bandFrom = new short[bands];
+            bandTo = new short[bands];
+        }
+        bandFrom.AsSpan().Fill(-1);
+        bandTo.AsSpan().Fill(-1);
         int runFrom = -1, bestFrom = -1, bestTo = -1;
         var stride = width * 4;
         for (var y = 0; y < height; y++)
         {
             var row = rgba.Slice(y * stride, stride);
             rowHashes[y] = Hash(row);
+            if (Visible(row, out var first, out var last))
+            {
+                // The row counts for its own band and, at a band's edge, for the neighbouring one.
+                for (var b = Math.Max(0, (y - 1) / BandRows); b <= Math.Min(bands - 1, (y + 1) / BandRows); b++)
+                {
+                    if (bandFrom[b] < 0 || first < bandFrom[b])
+                        bandFrom[b] = (short)first;
+                    bandTo[b] = (short)Math.Max(bandTo[b], last);
+                }
+            }
             if (AllOpaque(row))
             {
                 if (runFrom < 0)
@@ -55,6 +91,31 @@ internal sealed class GpuTexture(RlTexture texture, int version)
         }
         (opaqueFrom, opaqueTo) = (bestFrom, bestTo);
         return this;
+    }
+
+    // The first and last pixel of the row whose alpha is not 0.
+    private static bool Visible(ReadOnlySpan<byte> rgba, out int first, out int last)
+    {
+        first = last = -1;
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 0)
+            {
+                first = i / 4;
+                break;
+            }
+        }
+        if (first < 0)
+            return false;
+        for (var i = rgba.Length - 1; i >= 3; i -= 4)
+        {
+            if (rgba[i] != 0)
+            {
+                last = i / 4;
+                break;
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether all of the RGBA8 pixels have full alpha.</summary>

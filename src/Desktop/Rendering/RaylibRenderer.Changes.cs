@@ -26,6 +26,12 @@ internal sealed unsafe partial class RaylibRenderer
     // 0 not yet asked (the GL context must be current), 1 parts are shown, -1 frames are swapped whole.
     private int partialState;
 
+    /// <summary>
+    /// Pixels that the items drawn in the changed rectangles cover there, added up over the frames drawn in parts:
+    /// the work of the GL's pixel shading, whatever the machine's load (the frame report shows it per frame).
+    /// </summary>
+    public long layerPixels { get; private set; }
+
     /// <summary>Drawn frames that drew only the changed rectangles (the frame report shows them).</summary>
     public long framesPartial { get; private set; }
 
@@ -51,6 +57,20 @@ internal sealed unsafe partial class RaylibRenderer
     private PixelRect[] rects = new PixelRect[256];
     private int[] blendless = new int[256];
     private int[] guiHashes = new int[64];
+
+    // Each item's footprint: the rectangles where it may draw a pixel that is not fully transparent (a picture
+    // band by band, see GpuTexture.bandFrom; else its whole rectangle), as a run in the pool.
+    private PixelRect[] foot = new PixelRect[1024];
+    private int footCount;
+    private int[] footStart = new int[256];
+    private int[] footLength = new int[256];
+    private PixelRect[] shownFoot = new PixelRect[1024];
+
+    // Per item the window rectangle it hides with opaque pixels (empty when none is known): what lies behind it
+    // there cannot show a change.
+    private PixelRect[] hides = new PixelRect[256];
+    private int[] shownFootStart = new int[256];
+    private int[] shownFootLength = new int[256];
     private PixelRect[] guiRects = new PixelRect[64];
 
     // What the back buffer holds: the items (from the first visible one) and GUI commands of the last frame drawn.
@@ -134,7 +154,14 @@ internal sealed unsafe partial class RaylibRenderer
             shownHashes = new int[size];
             shownBlendless = new int[size];
             shownRects = new PixelRect[size];
+            shownFootStart = new int[size];
+            shownFootLength = new int[size];
         }
+        if (shownFoot.Length < footCount)
+            shownFoot = new PixelRect[foot.Length];
+        foot.AsSpan(0, footCount).CopyTo(shownFoot);
+        footStart.AsSpan(first, n).CopyTo(shownFootStart);
+        footLength.AsSpan(first, n).CopyTo(shownFootLength);
         hashes.AsSpan(first, n).CopyTo(shownHashes);
         blendless.AsSpan(first, n).CopyTo(shownBlendless);
         rects.AsSpan(first, n).CopyTo(shownRects);
@@ -158,6 +185,8 @@ internal sealed unsafe partial class RaylibRenderer
     private void FindDamage(Engine engine, int first, PixelRect window, int guiCount)
     {
         damage.Clear();
+        for (var i = first; i < itemCount; i++)
+            hides[i] = Hidden(engine, i);
         var n = itemCount - first;
         for (var k = 0; k < Math.Max(n, shownCount); k++)
         {
@@ -167,9 +196,15 @@ internal sealed unsafe partial class RaylibRenderer
             if (now && before && shownBlendless[k] == blendless[first + k] && FadeDamage(engine, first + k, window))
                 continue;
             if (before)
-                damage.Add(shownRects[k], window);
+            {
+                foreach (var r in shownFoot.AsSpan(shownFootStart[k], shownFootLength[k]))
+                    AddUnhidden(r, first + k + 1, window, 0);
+            }
             if (now)
-                damage.Add(rects[first + k], window);
+            {
+                foreach (var r in foot.AsSpan(footStart[first + k], footLength[first + k]))
+                    AddUnhidden(r, first + k + 1, window, 0);
+            }
         }
         for (var k = 0; k < Math.Max(guiCount, shownGuiCount); k++)
         {
@@ -181,6 +216,50 @@ internal sealed unsafe partial class RaylibRenderer
             if (now)
                 damage.Add(guiRects[k], window);
         }
+    }
+
+    // Adds the rectangle as damage without the parts an item from `after` on hides in this frame: a pixel there
+    // shows only that item and what lies in front of it, and where those changed they bring their own damage
+    // (an opaque item that moved has its new place in its footprint).
+    private void AddUnhidden(PixelRect r, int after, PixelRect window, int depth)
+    {
+        r = r.Intersect(window);
+        for (var j = after; j < itemCount && !r.empty; j++)
+        {
+            var h = hides[j];
+            if (!h.Intersects(r))
+                continue;
+            if (h.Contains(r))
+                return;
+            if (depth >= 4)
+                continue;
+            if (h.x0 <= r.x0 && h.x1 >= r.x1)
+            {
+                AddUnhidden(r with { y1 = h.y0 }, j + 1, window, depth + 1);
+                AddUnhidden(r with { y0 = h.y1 }, j + 1, window, depth + 1);
+                return;
+            }
+            if (h.y0 <= r.y0 && h.y1 >= r.y1)
+            {
+                AddUnhidden(r with { x1 = h.x0 }, j + 1, window, depth + 1);
+                AddUnhidden(r with { x0 = h.x1 }, j + 1, window, depth + 1);
+                return;
+            }
+        }
+        damage.Add(r, window);
+    }
+
+    // The window rectangle the item hides with opaque pixels, when it is drawn upright (else empty).
+    private PixelRect Hidden(Engine engine, int i)
+    {
+        ref readonly var it = ref items[i];
+        if (it.program is not { } p || !OpaqueBand(engine.drawList[it.command].material, p, out var lo, out var hi))
+            return default;
+        var viewport = ViewportOf(it.camera);
+        var e = Extent(it.clip, viewport, -0.5f, lo, 0.5f, hi);
+        // Extent reaches a pixel beyond the band on every side; two more inside, and CoversRect checks it.
+        var inner = new PixelRect(e.x0 + 2, e.y0 + 2, e.x1 - 2, e.y1 - 2);
+        return !inner.empty && CoversRect(engine, i, inner) ? inner : default;
     }
 
     // One rectangle: from the last item that hides it (else the clear) every item reaching into it, then the GUI.
@@ -216,6 +295,9 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.ClearBackground(bg);
             from = first;
         }
+        for (var i = from; i < itemCount; i++)
+            if (Meets(i, r))
+                layerPixels += rects[i].Intersect(r).area;
         DrawItems(engine, from, itemCount, r);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -263,15 +345,25 @@ internal sealed unsafe partial class RaylibRenderer
     private void ItemRects(Engine engine, int first)
     {
         if (rects.Length < items.Length)
+        {
             Array.Resize(ref rects, items.Length);
+            Array.Resize(ref footStart, items.Length);
+            Array.Resize(ref footLength, items.Length);
+            Array.Resize(ref hides, items.Length);
+        }
         var list = engine.drawList;
+        footCount = 0;
         for (var i = first; i < itemCount; i++)
         {
             var k = i - first;
+            footStart[i] = footCount;
             // The same hash at the same place: the same matrix, so the same rectangle.
             if (shownValid && k < shownCount && shownHashes[k] == hashes[i])
             {
                 rects[i] = shownRects[k];
+                foreach (var r in shownFoot.AsSpan(shownFootStart[k], shownFootLength[k]))
+                    AddFoot(r);
+                footLength[i] = footCount - footStart[i];
                 continue;
             }
             ref readonly var it = ref items[i];
@@ -279,8 +371,113 @@ internal sealed unsafe partial class RaylibRenderer
             rects[i] = it.program is not null
                 ? Extent(it.clip, viewport, -0.5f, -0.5f, 0.5f, 0.5f)
                 : TextExtent((TextMesh)list[it.command].source, it.clip, viewport);
+            if (!PictureFootprint(list[it.command].material, it, viewport, rects[i]))
+            {
+                footCount = footStart[i];
+                AddFoot(rects[i]);
+            }
+            footLength[i] = footCount - footStart[i];
         }
     }
+
+    private void AddFoot(PixelRect r)
+    {
+        if (footCount == foot.Length)
+            Array.Resize(ref foot, foot.Length * 2);
+        foot[footCount++] = r;
+    }
+
+    // Whether the item's footprint in the window meets the rectangle.
+    private bool Meets(int i, PixelRect r)
+    {
+        if (!rects[i].Intersects(r))
+            return false;
+        foreach (var f in foot.AsSpan(footStart[i], footLength[i]))
+            if (f.Intersects(r))
+                return true;
+        return false;
+    }
+
+    // The footprint of a quad from the pictures it samples as DrawQuad binds them; false when one of them is not
+    // known band by band (the white texture, a picture or sheet frame not yet up, a mirrored mapping).
+    private bool PictureFootprint(Material mat, in DrawItem it, PixelRect viewport, PixelRect whole)
+    {
+        if (whole.empty)
+            return true;
+        if (it.program is not { } p || plainDrawing)
+            return false;
+        var main = mat.textureSlots.TryGetValue(Material.MainTex, out var ms) ? ms : null;
+        if (main?.texture is not { } t)
+            return false;
+        var mainST = new Vector4(main.scale, main.offset.X, main.offset.Y);
+        GpuTexture? g;
+        if (t.nativeHandle is GpuTexture up)
+        {
+            g = up;
+        }
+        else if (p.blendTex < 0 && !wholeSheets && CellRegion(main, t, out var region)
+            && cells.TryGetValue(t, out var set) && set.version == t.version && set.TryGet(region, out g))
+        {
+            mainST = CellST(t, region);
+        }
+        else
+        {
+            return false;
+        }
+        if (!AddBands(g, mainST, it.clip, viewport, whole))
+            return false;
+        if (p.blendTex < 0 || Float(p.blend, mat, Shaders.Blend, 0) <= 0)
+            return true; // the second picture is not shown
+        var bs = mat.textureSlots.TryGetValue(Shaders.BlendTex, out var b) ? b : null;
+        var second = bs?.texture ?? t;
+        var blendST = bs is not null && bs.texture is not null ? new Vector4(bs.scale, bs.offset.X, bs.offset.Y) : mainST;
+        return second.nativeHandle is GpuTexture gb && AddBands(gb, blendST, it.clip, viewport, whole);
+    }
+
+    // The window rectangles of the picture's bands with visible pixels, runs of bands alike as one.
+    private bool AddBands(GpuTexture g, Vector4 st, Matrix4x4 clip, PixelRect viewport, PixelRect whole)
+    {
+        if (st.X <= 0 || st.Y <= 0 || g.bandFrom.Length == 0 || g.columns <= 0)
+            return false;
+        var bands = g.bandFrom.Length;
+        var b = 0;
+        while (b < bands)
+        {
+            if (g.bandFrom[b] < 0)
+            {
+                b++;
+                continue;
+            }
+            var end = b + 1;
+            while (end < bands && g.bandFrom[end] == g.bandFrom[b] && g.bandTo[end] == g.bandTo[b])
+                end++;
+            // A pixel at column position u reads columns u - 0.5 and u + 0.5 (clamped at the picture's edges),
+            // and between the band's first and last row position only rows the band counted.
+            int from = g.bandFrom[b], to = g.bandTo[b];
+            var u0 = from == 0 ? float.NegativeInfinity : from - 0.5f;
+            var u1 = to == g.columns - 1 ? float.PositiveInfinity : to + 1.5f;
+            var r0 = b == 0 ? float.NegativeInfinity : b * GpuTexture.BandRows;
+            var r1 = end == bands ? float.PositiveInfinity : end * GpuTexture.BandRows;
+            var x0 = Math.Max(-0.5f, LocalWidth(u0, g.columns, st));
+            var x1 = Math.Min(0.5f, LocalWidth(u1, g.columns, st));
+            float ya = LocalHeight(r0, g.rows, st), yb = LocalHeight(r1, g.rows, st);
+            var y0 = Math.Max(-0.5f, Math.Min(ya, yb));
+            var y1 = Math.Min(0.5f, Math.Max(ya, yb));
+            if (x0 < x1 && y0 < y1)
+            {
+                var r = Extent(clip, viewport, x0, y0, x1, y1).Intersect(whole);
+                if (!r.empty)
+                    AddFoot(r);
+            }
+            b = end;
+        }
+        return true;
+    }
+
+    // The quad's local width (-0.5 left .. 0.5 right) that samples the picture at column position u (column c's
+    // centre at c + 0.5) under the texture's scale and offset; infinities stay infinite.
+    private static float LocalWidth(float u, int columns, Vector4 st) =>
+        float.IsInfinity(u) ? u : ((u / columns) - st.Z) / st.X - 0.5f;
 
     // The glyphs' quads as DrawTextMesh places them.
     private PixelRect TextExtent(TextMesh tm, Matrix4x4 clip, PixelRect viewport)
@@ -391,7 +588,7 @@ internal sealed unsafe partial class RaylibRenderer
             var lower = LocalHeight(to == rows - 1 ? float.PositiveInfinity : to + 2, rows, mainST);
             var (y0, y1) = (Math.Max(-0.5f, Math.Min(lower, upper)), Math.Min(0.5f, Math.Max(lower, upper)));
             if (y0 < y1)
-                damage.Add(Extent(it.clip, viewport, -0.5f, y0, 0.5f, y1), window);
+                AddUnhidden(Extent(it.clip, viewport, -0.5f, y0, 0.5f, y1), i + 1, window, 0);
         }
         return true;
     }

@@ -150,6 +150,21 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         renderAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
+    /// <summary>Bytes of the pictures and sheet frames on the GPU (the frame report shows them).</summary>
+    public long textureBytes
+    {
+        get
+        {
+            var sum = 0L;
+            foreach (var t in uploaded)
+                if (t.nativeHandle is GpuTexture g)
+                    sum += (long)g.texture.Width * g.texture.Height * 4;
+            foreach (var set in cells.Values)
+                sum += set.bytes;
+            return sum;
+        }
+    }
+
     /// <summary>Drawn frames that began with the layer cache (the frame report shows them).</summary>
     public long framesFromCache { get; private set; }
 
@@ -204,9 +219,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
                 if (cmd.kind == DrawKind.Quad)
                 {
                     // Nothing of it would reach the screen: skipping it also keeps its pictures off the GPU until shown.
-                    p = Program(cmd.material.shader);
-                    if (OffScreen(m) || Transparent(cmd.material, p))
+                    var key = KeyOf(cmd.material.shader);
+                    if (OffScreen(m) || Transparent(cmd.material, key))
                         continue;
+                    p = !plainDrawing && DrawsAsUnlit(cmd.material, key) ? programs[Shaders.Unlit] : Program(cmd.material.shader);
                 }
                 else if (cmd.kind != DrawKind.Text || cmd.source is not TextMesh)
                     continue;
@@ -305,7 +321,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         Camera? current = null;
         for (var i = from; i < to; i++)
         {
-            if (only is { } o && !rects[i].Intersects(o))
+            if (only is { } o && !Meets(i, o))
                 continue;
             ref readonly var it = ref items[i];
             if (!ReferenceEquals(it.camera, current))
@@ -570,20 +586,34 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         return left == 4 || right == 4 || below == 4 || above == 4;
     }
 
-    // What the shaders multiply the picture's alpha by, found zero.
-    private static bool Transparent(Material mat, ShaderProgram p)
+    // What the shaders multiply the picture's alpha by, found zero (by the values the program's uniforms read).
+    private static bool Transparent(Material mat, string key)
     {
-        if (mat.colorValues.TryGetValue(Material.ColorProperty, out var c) && c.a <= 0 && p.color >= 0)
+        if (key != Shaders.Text && mat.colorValues.TryGetValue(Material.ColorProperty, out var c) && c.a <= 0)
             return true;
-        if (p.visibility >= 0 && mat.floatValues.TryGetValue(Shaders.Visibility, out var v) && v <= 0)
+        if (key == Shaders.CrossFade && mat.floatValues.TryGetValue(Shaders.Visibility, out var v) && v <= 0)
             return true;
-        if (p.showBelobigung >= 0)
+        if (key == Shaders.Commendation)
         {
             var status = mat.floatValues.TryGetValue(Shaders.Status, out var st) ? st : 0;
             return status < -0.5f || (status < 0.5f && Material.GetGlobalFloat(Shaders.GlobalShowBelobigung) < 0.5f);
         }
         return false;
     }
+
+    /// <summary>
+    /// Whether the material's program would compute exactly what the plain one does, so the plain one draws it and
+    /// the other need not be compiled (each keeps about a megabyte in the GL driver): a commendation that is not
+    /// hidden (Transparent leaves out the hidden ones), a cross-fade whose second picture has no share and that is
+    /// fully visible (mixing by share 0 gives the first picture exactly).
+    /// </summary>
+    private static bool DrawsAsUnlit(Material mat, string key) => key switch
+    {
+        Shaders.Commendation => true,
+        Shaders.CrossFade => (!mat.floatValues.TryGetValue(Shaders.Blend, out var b) || b <= 0)
+            && (!mat.floatValues.TryGetValue(Shaders.Visibility, out var v) || v >= 1),
+        _ => false,
+    };
 
     private static void Corner(Matrix4x4 m, float x, float y, float u, float v)
     {
@@ -755,17 +785,24 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             if (p.valid)
                 return p;
         }
-        // Materials from other tools may name the shaders a little differently; match on the distinctive part.
-        var key = shader.Contains("CrossFade", StringComparison.OrdinalIgnoreCase) || shader.Contains("Blend", StringComparison.OrdinalIgnoreCase) ? Shaders.CrossFade
-            : shader.Contains("Status", StringComparison.OrdinalIgnoreCase) ? Shaders.StatusColor
-            : shader.Contains("Belobigung", StringComparison.OrdinalIgnoreCase) || shader.Contains("Commendation", StringComparison.OrdinalIgnoreCase) ? Shaders.Commendation
-            : Shaders.Unlit;
+        var key = NameKey(shader);
         if (!programs.ContainsKey(shader) && unknownShaders.Add(shader))
             Log.Info($"Shader '{shader}' drawn as '{key}'.");
         var chosen = key == shader ? p ?? programs[Shaders.Unlit] : Program(key);
         programs[shader] = chosen;
         return chosen;
     }
+
+    // The program a shader's name is drawn with, without compiling it.
+    private string KeyOf(string shader) =>
+        programs.TryGetValue(shader, out var p) ? (ReferenceEquals(p, raw) ? Shaders.Text : p.name) : lateSources.ContainsKey(shader) ? shader : NameKey(shader);
+
+    // Materials from other tools may name the shaders a little differently; match on the distinctive part.
+    private static string NameKey(string shader) =>
+        shader.Contains("CrossFade", StringComparison.OrdinalIgnoreCase) || shader.Contains("Blend", StringComparison.OrdinalIgnoreCase) ? Shaders.CrossFade
+            : shader.Contains("Status", StringComparison.OrdinalIgnoreCase) ? Shaders.StatusColor
+            : shader.Contains("Belobigung", StringComparison.OrdinalIgnoreCase) || shader.Contains("Commendation", StringComparison.OrdinalIgnoreCase) ? Shaders.Commendation
+            : Shaders.Unlit;
 
     /// <summary>Atlases rasterised ahead (on another thread while the window opened); uploaded on first use.</summary>
     public void AddPrepared(IEnumerable<(Trainer.Platform.Font font, FontAtlas atlas)> prepared)
@@ -954,8 +991,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         var x1 = Math.Min(sheet.width, region.x + region.w + 1);
         var y1 = Math.Min(sheet.height, region.y + region.h + 1);
         int cw = x1 - x0, ch = y1 - y0;
-        // Texture coordinates (v up) of the frame inside its padded texture.
-        st = new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
+        st = CellST(sheet, region);
         if (set.TryGet(region, out var gpu))
         {
             Touch(gpu);
@@ -974,6 +1010,17 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         set.Add(region, gpu);
         set.lastCutAt = clock.Elapsed.TotalSeconds;
         return tex.Id;
+    }
+
+    // Texture coordinates (v up) of a sheet's frame inside its texture padded as CellTexture cuts it.
+    private static Vector4 CellST(EngineTexture sheet, (int x, int y, int w, int h) region)
+    {
+        var x0 = Math.Max(0, region.x - 1);
+        var y0 = Math.Max(0, region.y - 1);
+        var x1 = Math.Min(sheet.width, region.x + region.w + 1);
+        var y1 = Math.Min(sheet.height, region.y + region.h + 1);
+        int cw = x1 - x0, ch = y1 - y0;
+        return new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
     }
 
     private uint TextureId(EngineTexture? t)

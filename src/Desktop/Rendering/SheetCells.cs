@@ -19,6 +19,18 @@ internal sealed class SheetCells(int version)
 
     public int count => cells.Count;
 
+    /// <summary>Bytes of the frames on the GPU.</summary>
+    public long bytes
+    {
+        get
+        {
+            var sum = 0L;
+            foreach (var gpu in cells.Values)
+                sum += (long)gpu.texture.Width * gpu.texture.Height * 4;
+            return sum;
+        }
+    }
+
     public bool TryGet((int x, int y, int w, int h) region, out GpuTexture gpu) => cells.TryGetValue(region, out gpu!);
 
     public void Add((int x, int y, int w, int h) region, GpuTexture gpu) => cells[region] = gpu;
