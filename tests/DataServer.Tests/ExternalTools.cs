@@ -49,13 +49,46 @@ public static class ExternalTools
         return stdout.Result;
     }
 
-    /// <summary>A free TCP port on 127.0.0.1.</summary>
+    /// <summary>
+    /// A TCP port on 127.0.0.1 that is free now. It lies below the kernel's range for outgoing connections, so no
+    /// client socket on this machine (the tests' own, the proxy's towards the instances) can take it between this
+    /// call and the bind of the program it is meant for; and it is handed out once per test run.
+    /// </summary>
     public static int FreePort()
     {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        var below = OutgoingPortsStart();
+        lock (handedOut)
+        {
+            for (var attempt = 0; attempt < 4000; attempt++)
+            {
+                var port = Random.Shared.Next(Math.Max(1024, below - 12_000), below);
+                if (!handedOut.Add(port)) continue;
+                try
+                {
+                    var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+                    l.Start();
+                    l.Stop();
+                    return port;
+                }
+                catch (System.Net.Sockets.SocketException)
+                {
+                }
+            }
+        }
+        throw new InvalidOperationException("no free TCP port found below " + below);
+    }
+
+    private static readonly HashSet<int> handedOut = [];
+
+    /// <summary>The first port the kernel gives to outgoing connections (Linux's setting; elsewhere IANA's 49152).</summary>
+    private static int OutgoingPortsStart()
+    {
+        const string range = "/proc/sys/net/ipv4/ip_local_port_range";
+        if (!File.Exists(range)) return 49152;
+        var text = File.ReadAllText(range);
+        var first = text.Split((char[])[' ', '\t', '\n'], StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        return int.TryParse(first, out var low) && low > 2048
+            ? low
+            : throw new InvalidOperationException(range + " does not say where outgoing ports begin: \"" + text.Trim() + "\"");
     }
 }
