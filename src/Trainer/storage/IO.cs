@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using System.Text.RegularExpressions;
 using Trainer.Data;
 using Trainer.Platform;
@@ -130,13 +131,24 @@ public static class IO
         }
     }
 
+    /// <summary>
+    /// The bytes of a local data file: the non-empty lines, each ended by "\n", then the open last line, UTF-8 with
+    /// byte-order mark; nothing at all for no content.
+    /// </summary>
+    private static byte[] Dateiinhalt(string[]? content, string? offen)
+    {
+        if (content is null && offen is null) return [];
+        var text = new StringBuilder();
+        foreach (var zeile in content ?? [])
+            if (!string.IsNullOrEmpty(zeile)) text.Append(zeile).Append('\n');
+        return FileSystem.Encode(text.Append(offen).ToString(), bom: true);
+    }
+
     private static bool SchreibeLokal(string filePath, string[]? content, string? offen, bool quiet = false)
     {
         try
         {
-            if (content is null && offen is null) FileSystem.WriteAllBytes(filePath, []);
-            else if (string.IsNullOrEmpty(offen)) FileSystem.WriteAllLines(filePath, (content ?? []).Where(static s => !string.IsNullOrEmpty(s)));
-            else FileSystem.WriteAllText(filePath, string.Concat((content ?? []).Where(static s => !string.IsNullOrEmpty(s)).Select(static s => s + "\n")) + offen);
+            FileSystem.WriteAllBytes(filePath, Dateiinhalt(content, offen));
             schreibfehlerGemeldet = false;
             return true;
         }
@@ -219,9 +231,7 @@ public static class IO
         foreach (var (pfad, wartend) in offeneSchreibvorgaenge)
         {
             if (Schluessel(pfad) != key) continue;
-            var zeilen = (wartend.content ?? []).Where(static s => !string.IsNullOrEmpty(s)).Select(static s => s + "\n");
-            if (wartend.content is null && wartend.offen is null) return [];
-            return FileSystem.Encode(string.Concat(zeilen) + (wartend.offen ?? ""), bom: true);
+            return Dateiinhalt(wartend.content, wartend.offen);
         }
         return null;
     }
