@@ -109,6 +109,7 @@ internal sealed class DesktopHost : IScriptHost
         var next = last;
         var reportedStart = false;
         var reportFps = Environment.GetEnvironmentVariable("RST_REPORT_FPS") == "1";
+        renderer.countLayerPixels = reportFps;
         var fpsFrom = clock.Elapsed.TotalSeconds;
         var drawnFrames = 0;
         var drawnInAll = 0L;

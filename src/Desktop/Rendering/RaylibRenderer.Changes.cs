@@ -29,8 +29,12 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// Pixels that the items drawn in the changed rectangles cover there, added up over the frames drawn in parts:
     /// the work of the GL's pixel shading, whatever the machine's load (the frame report shows it per frame).
+    /// Counted only while <see cref="countLayerPixels"/> is set: it walks the items once more per rectangle.
     /// </summary>
     public long layerPixels { get; private set; }
+
+    /// <summary>Whether <see cref="layerPixels"/> is counted (the frame report switches it on).</summary>
+    public bool countLayerPixels { get; set; }
 
     /// <summary>Drawn frames that drew only the changed rectangles (the frame report shows them).</summary>
     public long framesPartial { get; private set; }
@@ -65,12 +69,12 @@ internal sealed unsafe partial class RaylibRenderer
     private int[] footStart = new int[256];
     private int[] footLength = new int[256];
     private PixelRect[] shownFoot = new PixelRect[1024];
+    private int[] shownFootStart = new int[256];
+    private int[] shownFootLength = new int[256];
 
     // Per item the window rectangle it hides with opaque pixels (empty when none is known): what lies behind it
     // there cannot show a change.
     private PixelRect[] hides = new PixelRect[256];
-    private int[] shownFootStart = new int[256];
-    private int[] shownFootLength = new int[256];
     private PixelRect[] guiRects = new PixelRect[64];
 
     // What the back buffer holds: the items (from the first visible one) and GUI commands of the last frame drawn.
@@ -295,9 +299,12 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.ClearBackground(bg);
             from = first;
         }
-        for (var i = from; i < itemCount; i++)
-            if (Meets(i, r))
-                layerPixels += rects[i].Intersect(r).area;
+        if (countLayerPixels)
+        {
+            for (var i = from; i < itemCount; i++)
+                if (Meets(i, r))
+                    layerPixels += rects[i].Intersect(r).area;
+        }
         DrawItems(engine, from, itemCount, r);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);

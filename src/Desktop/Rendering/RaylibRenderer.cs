@@ -985,12 +985,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         }
         if (set is null)
             cells[sheet] = set = new SheetCells(sheet.version);
-        // The padded rectangle: one pixel more on every side that has a neighbour in the sheet.
-        var x0 = Math.Max(0, region.x - 1);
-        var y0 = Math.Max(0, region.y - 1);
-        var x1 = Math.Min(sheet.width, region.x + region.w + 1);
-        var y1 = Math.Min(sheet.height, region.y + region.h + 1);
-        int cw = x1 - x0, ch = y1 - y0;
+        var (x0, y0, cw, ch) = CellPadding(sheet, region);
         st = CellST(sheet, region);
         if (set.TryGet(region, out var gpu))
         {
@@ -1012,14 +1007,21 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         return tex.Id;
     }
 
-    // Texture coordinates (v up) of a sheet's frame inside its texture padded as CellTexture cuts it.
-    private static Vector4 CellST(EngineTexture sheet, (int x, int y, int w, int h) region)
+    // The rectangle CellTexture cuts for a sheet's frame: one pixel more on every side that has a neighbour in the sheet.
+    private static (int x0, int y0, int w, int h) CellPadding(EngineTexture sheet, (int x, int y, int w, int h) region)
     {
         var x0 = Math.Max(0, region.x - 1);
         var y0 = Math.Max(0, region.y - 1);
         var x1 = Math.Min(sheet.width, region.x + region.w + 1);
         var y1 = Math.Min(sheet.height, region.y + region.h + 1);
-        int cw = x1 - x0, ch = y1 - y0;
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // Texture coordinates (v up) of a sheet's frame inside its padded texture.
+    private static Vector4 CellST(EngineTexture sheet, (int x, int y, int w, int h) region)
+    {
+        var (x0, y0, cw, ch) = CellPadding(sheet, region);
+        var y1 = y0 + ch;
         return new Vector4(region.w / (float)cw, region.h / (float)ch, (region.x - x0) / (float)cw, (y1 - region.y - region.h) / (float)ch);
     }
 
