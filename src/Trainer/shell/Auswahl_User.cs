@@ -80,7 +80,9 @@ public sealed class Auswahl_User : MonoSingleton<Auswahl_User>
     {
         var names = a?.KeyArray ?? [];
         if (ButtonStartStatic is not null) Info.setAuswahlMenu(names, ButtonStartStatic, 0, Info.AuswahlMenues.User);
-        neuerUserStatic?.SetActive(names.Length < GameSettings.current.maxPlayersPerClass);
+        // Online the name field logs in by password: with nobody in the class it could only lead nowhere.
+        neuerUserStatic?.SetActive(names.Length < GameSettings.current.maxPlayersPerClass && !(Zentrale.ZOK_ONLINE && names.Length == 0));
+        Login.ShowLoginHint();
         return names;
     }
 

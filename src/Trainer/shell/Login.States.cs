@@ -20,8 +20,32 @@ public sealed partial class Login
         }
         Transition(Zentrale.getZOK() switch { 2 => Variant2, 3 => Variant3, _ => Variant1 }, i);
         Parts.Menus.SetKeyboard(kbdNeeded);
-        if (Zentrale.instance is { } z && z.texte.Length > 0 && z.texte[0] is { } hint) hint.SetActive(Data.userIndex.Count > 0);
+        ShowLoginHint();
     }
+
+    /// <summary>
+    /// The line above the player list. An online account's players are made by an adult in the settings (the name
+    /// field of an online login takes a password), so a class without players says so and where to make them. Set
+    /// again whenever the player list changes, since the settings add players while the login stays on screen.
+    /// </summary>
+    internal static void ShowLoginHint()
+    {
+        if (Zentrale.instance is not { } z || z.texte.Length == 0 || z.texte[0] is not { } hint) return;
+        var none = Data.userIndex.Count == 0;
+        if (none && Zentrale.ZOK_ONLINE && !Zentrale.ZOK_SCOOL)
+        {
+            Zentrale.setText(hint, NoPlayersOnlineText());
+            hint.SetActive(true);
+            return;
+        }
+        Zentrale.setText(hint, Zentrale.loginTexte[0] ?? "");
+        hint.SetActive(!none);
+    }
+
+    internal static string NoPlayersOnlineText() =>
+        Data.infotextDic.TryGetValue("keine_namen_online", out var v) && v.Count > 0
+            ? v[0].Replace("<br>", "\n", StringComparison.Ordinal)
+            : "";
 
     public static void setLoginState_ZOK1(int i) => Transition(Variant1, i);
 

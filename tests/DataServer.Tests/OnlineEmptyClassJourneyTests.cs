@@ -1,0 +1,111 @@
+using Trainer.Data;
+using Trainer.Platform;
+using Trainer.Platform.Gui;
+using Trainer.Shell;
+using Trainer.Storage;
+
+namespace DataServer.Tests;
+
+/// <summary>
+/// An online account whose class has nobody in it yet: the login tells the child that an adult makes the names and
+/// where, offers no name field that could lead nowhere, and after the adult has made a pupil in the settings the
+/// pupil is on the login.
+/// </summary>
+public sealed class OnlineEmptyClassJourneyTests : IAsyncLifetime
+{
+    private ServerHost server = null!;
+    private GameHost host = null!;
+    private readonly List<string> messages = [];
+
+    public async Task InitializeAsync()
+    {
+        server = await ServerHost.StartAsync();
+        OnlineWorld.ResetAll();
+        host = new GameHost(resourceRoot: OnlineWorld.Assets);
+        // An open settings window lays the empty panel behind itself: that is no message.
+        var panel = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) =>
+        {
+            if (m.Length > 0) messages.Add(m);
+        });
+        Parts.Compose(Parts.Current with { Messages = panel });
+        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
+        File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
+            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}", "settingsPasswordChosen": true }""");
+        Directory.CreateDirectory(Path.Combine(server.dataRoot, "konto1", "home"));
+        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\n");
+        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "home", "zokIndex.dat"), "");
+    }
+
+    public async Task DisposeAsync()
+    {
+        host.Dispose();
+        OnlineWorld.ResetAll();
+        await server.DisposeAsync();
+    }
+
+    private OnlineStorage storage => (OnlineStorage)IO.server!;
+
+    private void RunUntil(Func<bool> condition, string what)
+    {
+        var deadline = Environment.TickCount64 + 20_000;
+        while (!condition())
+        {
+            Assert.True(Environment.TickCount64 < deadline, what + " not reached in time");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Settle()
+    {
+        RunUntil(() => storage.pendingRequests == 0, "every answer from the server");
+        host.Step(3);
+    }
+
+    private void Script(string steps)
+    {
+        var output = new StringWriter();
+        host.scriptOutput = output;
+        Assert.True(host.RunScript(steps) == 0, output.ToString());
+    }
+
+    private static bool Shown(string label) => GUI.lastFrameControls.Any(c => c.text == label);
+
+    private string LoginHint() => string.Join(" / ", host.DrawnTexts().Where(t => t.Contains("Namen", StringComparison.Ordinal)));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_empty_class_says_an_adult_makes_the_names_and_the_pupil_made_in_the_settings_is_then_there(int variant)
+    {
+        GameStart.Start(variant, host.dataFolder, "|x|konto1|0|Klasse 2b||0");
+        RunUntil(() => Zentrale.instance is { startSequenceDone: true } && Data.klassenIndex is { Count: > 0 }, "the start");
+        Settle();
+        Script("wait 0.5");
+        Assert.Equal(0, Login.state);
+
+        var hint = LoginHint();
+        Assert.Contains("noch keine Namen", hint, StringComparison.Ordinal);
+        Assert.Contains("Zahnrad", hint, StringComparison.Ordinal);
+        // The name field of an online login takes a password, so with nobody in the class it is not offered.
+        Assert.DoesNotContain(host.DrawnTexts(), t => t.Contains("Neuer Name", StringComparison.Ordinal));
+
+        // The adult's way (the settings have no password here): tools, gear, one new pupil, save.
+        Script("click-fkt intern\nwait 0.6\nclick-fkt einstellungen#0\nwait 0.5");
+        RunUntil(() => Shown("Zurück"), "the page of the pupils");
+        Script("click-gui NeuerSchueler\ntype Ada\nwait 2f\nclick-gui Anlegen\nwait 2f\nclick-gui Speichern\nwait 0.5");
+        Settle();
+        Script("click-gui Zurück\nwait 0.5");
+        Settle();
+        Script("wait 0.5");
+
+        Assert.Contains("Ada\t", File.ReadAllText(Path.Combine(server.dataRoot, "konto1", "home", "zokIndex.dat")), StringComparison.Ordinal);
+        // Back on the login: the usual line, and the pupil's name to tap.
+        Assert.DoesNotContain("noch keine Namen", LoginHint(), StringComparison.Ordinal);
+        Assert.Contains("Tippe auf deinen Namen", LoginHint(), StringComparison.Ordinal);
+        Script("click-text Ada\nwait 0.5");
+        RunUntil(() => Login.state == 2 && Login.currPlayername == "Ada", "Ada logged in");
+        Assert.Empty(messages);
+    }
+}
