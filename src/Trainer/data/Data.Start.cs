@@ -104,12 +104,27 @@ public static partial class Data
             return;
         }
         var loading = klassenIndex = new IndexMap();
+        klassenIndexLoading = true;
         // A class index that cannot be read is not an empty one: it is asked for again next time.
-        EnsureInstance().StartCoroutine(co_loadTextOrForget(UserDataPath + "zokIndex.dat", loading, handler, () =>
+        EnsureInstance().StartCoroutine(co_loadTextOrForget(UserDataPath + "zokIndex.dat", loading, (sender, args) =>
         {
-            if (ReferenceEquals(klassenIndex, loading)) klassenIndex = null;
+            if (ReferenceEquals(klassenIndex, loading)) klassenIndexLoading = false;
+            handler(sender, args);
+        }, () =>
+        {
+            if (!ReferenceEquals(klassenIndex, loading)) return;
+            klassenIndex = null;
+            klassenIndexLoading = false;
         }));
     }
+
+    private static bool klassenIndexLoading;
+
+    /// <summary>The class index and the chosen class's player index are in: read, not loading and not failed.</summary>
+    public static bool PlayerListRead => klassenIndex is not null && !klassenIndexLoading && currKlasse is not null && !userIndexLoading;
+
+    /// <summary>The class index or a player index is being read.</summary>
+    public static bool PlayerListLoading => klassenIndexLoading || userIndexLoading;
 
     /// <summary>Returns the data layer to its state before a run (tests and a fresh start).</summary>
     public static void Reset()

@@ -76,6 +76,7 @@ public static partial class Data
     internal static void ResetUserListLoad()
     {
         userIndexLoading = false;
+        klassenIndexLoading = false;
         userListWaiting.Clear();
     }
 

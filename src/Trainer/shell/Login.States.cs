@@ -32,20 +32,58 @@ public sealed partial class Login
     {
         if (Zentrale.instance is not { } z || z.texte.Length == 0 || z.texte[0] is not { } hint) return;
         var none = Data.userIndex.Count == 0;
-        if (none && Zentrale.ZOK_ONLINE && !Zentrale.ZOK_SCOOL)
+        if (Zentrale.ZOK_ONLINE && !Zentrale.ZOK_SCOOL)
         {
-            Zentrale.setText(hint, NoPlayersOnlineText());
-            hint.SetActive(true);
-            return;
+            // A list the server did not give is no empty class: the login says so and asks again by itself.
+            if (!Data.PlayerListRead && state == Screens.Login)
+            {
+                Zentrale.setText(hint, InfoText("namen_nicht_geladen"));
+                hint.SetActive(true);
+                if (!retryingPlayerList && INSTANCE is { isActiveAndEnabled: true } l) l.StartCoroutine(co_RetryPlayerList());
+                return;
+            }
+            if (none)
+            {
+                Zentrale.setText(hint, InfoText("keine_namen_online"));
+                hint.SetActive(true);
+                return;
+            }
         }
         Zentrale.setText(hint, Zentrale.loginTexte[0] ?? "");
         hint.SetActive(!none);
     }
 
-    internal static string NoPlayersOnlineText() =>
-        Data.infotextDic.TryGetValue("keine_namen_online", out var v) && v.Count > 0
-            ? v[0].Replace("<br>", "\n", StringComparison.Ordinal)
-            : "";
+    private static string InfoText(string key) =>
+        Data.infotextDic.TryGetValue(key, out var v) && v.Count > 0 ? v[0].Replace("<br>", "\n", StringComparison.Ordinal) : "";
+
+    /// <summary>Seconds between two tries to read the class and player index the server did not give.</summary>
+    internal const float PlayerListRetrySeconds = 5f;
+
+    private static bool retryingPlayerList;
+
+    /// <summary>
+    /// While the login shows no list because the server did not answer, the class index (or the class's player
+    /// index) is asked for again every few seconds; the answer rebuilds the list and the line above it.
+    /// </summary>
+    private static IEnumerator co_RetryPlayerList()
+    {
+        retryingPlayerList = true;
+        try
+        {
+            while (true)
+            {
+                yield return new WaitForSeconds(PlayerListRetrySeconds);
+                if (state != Screens.Login || !Zentrale.ZOK_ONLINE || Data.PlayerListRead) yield break;
+                if (Data.PlayerListLoading) continue;
+                if (Data.klassenIndex is null) Data.getKlassenNameList(Parts.Menus.PlayerMenuReceive);
+                else Auswahl_User.setAuswahl(Data.ClassString);
+            }
+        }
+        finally
+        {
+            retryingPlayerList = false;
+        }
+    }
 
     public static void setLoginState_ZOK1(int i) => Transition(Variant1, i);
 

@@ -190,6 +190,7 @@ public sealed partial class Login : Component
         isSwizz = false;
         ToolsButton = Bt_schloss = Bt_points = scrollPlane = pwdtext = null;
         schlossClickable = true;
+        retryingPlayerList = false;
         pointsText = "";
         caption = "";
         currentTools = [];
