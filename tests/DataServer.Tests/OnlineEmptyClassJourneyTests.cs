@@ -108,4 +108,30 @@ public sealed class OnlineEmptyClassJourneyTests : IAsyncLifetime
         RunUntil(() => Login.state == 2 && Login.currPlayername == "Ada", "Ada logged in");
         Assert.Empty(messages);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_account_with_no_class_on_the_server_says_so_on_the_login_and_in_the_settings(int variant)
+    {
+        // A mistyped account folder: the server has nothing there, so the class index comes back empty.
+        GameStart.Start(variant, host.dataFolder, "|x|konto9|0|Klasse 2b||0");
+        RunUntil(() => Zentrale.instance is { startSequenceDone: true } && Data.klassenIndex is not null, "the start");
+        Settle();
+        Script("wait 6");
+
+        Assert.Equal(0, Login.state);
+        Assert.Contains("keine Klasse", string.Join(" / ", host.DrawnTexts()), StringComparison.Ordinal);
+        Assert.DoesNotContain(host.DrawnTexts(), t => t.Contains("Neuer Name", StringComparison.Ordinal));
+
+        // The settings do not wait for ever for a class that is not there.
+        Script("click-fkt intern\nwait 0.6\nclick-fkt einstellungen#0\nwait 1");
+        Settle();
+        // The drawn glyphs, without the blanks between words.
+        var shown = GUI.drawList.Text();
+        Assert.Contains("keineKlasse", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain("EinenMoment", shown, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(server.dataRoot, "konto9")));
+        Assert.Empty(messages);
+    }
 }

@@ -9,6 +9,9 @@ public sealed partial class Gui_einstellungen
 {
     private const string MailVersendet = "E-mail wurde versendet.";
 
+    internal const string KontoOhneKlasse =
+        "Zu diesem Konto gibt es auf dem Datenserver keine Klasse.\nBitte prüfen Sie die Kontoangaben, mit denen das Spiel gestartet wurde.";
+
     // The set-password page was opened from the page tabs, not by the gate.
     private bool passwordFromTab;
 
@@ -24,7 +27,9 @@ public sealed partial class Gui_einstellungen
                 ReadSwitches();
                 email = KlassenWert(2);
             }
-            GUI.Label(new Rect(r.x, r.y + 4 * elementHeight, w - 40, elementHeight), "Einen Moment bitte …", GUI.skin.GetStyle("blackLabel"));
+            // An online account whose folder on the server holds no class would wait here for ever.
+            var text = Zentrale.ZOK_ONLINE && !Zentrale.ZOK_SCOOL && Data.Data.ClassMissing ? KontoOhneKlasse : "Einen Moment bitte …";
+            GUI.Label(new Rect(r.x, r.y + 4 * elementHeight, w - 40, 2 * elementHeight), text, GUI.skin.GetStyle("blackLabel"));
             if (escapeButton("Zurück") || escape) deinit();
             return;
         }

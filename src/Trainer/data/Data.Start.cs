@@ -123,6 +123,12 @@ public static partial class Data
     /// <summary>The class index and the chosen class's player index are in: read, not loading and not failed.</summary>
     public static bool PlayerListRead => klassenIndex is not null && !klassenIndexLoading && currKlasse is not null && !userIndexLoading;
 
+    /// <summary>
+    /// The class index is read and has no entry for the class the players live in: an online account whose folder on
+    /// the server holds no class (a mistyped or not yet set-up account). School mode chooses its class instead.
+    /// </summary>
+    public static bool ClassMissing => klassenIndex is { } k && !klassenIndexLoading && !k.ContainsKey(ClassString);
+
     /// <summary>The class index or a player index is being read.</summary>
     public static bool PlayerListLoading => klassenIndexLoading || userIndexLoading;
 

@@ -57,7 +57,11 @@ public sealed class Auswahl_User : MonoSingleton<Auswahl_User>
         setAuswahl(Data.Data.ClassString);
     }
 
-    public static void setAuswahl(string klasse) => Data.Data.getUserNameList(setUsernames, klasse);
+    public static void setAuswahl(string klasse)
+    {
+        // An online account without this class: the login says so instead of waiting for a list that never comes.
+        if (!Data.Data.getUserNameList(setUsernames, klasse) && Zentrale.ZOK_ONLINE && !Zentrale.ZOK_SCOOL) Login.setLoginState(0);
+    }
 
     /// <summary>Receiver of the player names of a class: the menu's second level on screen 0.</summary>
     public static void setUsernames(object? o, StringArrayArgs a)

@@ -34,6 +34,13 @@ public sealed partial class Login
         var none = Data.userIndex.Count == 0;
         if (Zentrale.ZOK_ONLINE && !Zentrale.ZOK_SCOOL)
         {
+            // An account whose folder holds no class: nothing to ask again, an adult checks the account.
+            if (Data.ClassMissing)
+            {
+                Zentrale.setText(hint, InfoText("konto_ohne_klasse"));
+                hint.SetActive(true);
+                return;
+            }
             // A list the server did not give is no empty class: the login says so and asks again by itself.
             if (!Data.PlayerListRead && state == Screens.Login)
             {
@@ -73,7 +80,7 @@ public sealed partial class Login
             while (true)
             {
                 yield return new WaitForSeconds(PlayerListRetrySeconds);
-                if (state != Screens.Login || !Zentrale.ZOK_ONLINE || Data.PlayerListRead) yield break;
+                if (state != Screens.Login || !Zentrale.ZOK_ONLINE || Data.PlayerListRead || Data.ClassMissing) yield break;
                 if (Data.PlayerListLoading) continue;
                 if (Data.klassenIndex is null) Data.getKlassenNameList(Parts.Menus.PlayerMenuReceive);
                 else Auswahl_User.setAuswahl(Data.ClassString);

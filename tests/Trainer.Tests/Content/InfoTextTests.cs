@@ -58,6 +58,7 @@ public class InfoTextTests
     [InlineData("select_name_anmeldung_scool_klasse", 0, true)]
     [InlineData("keine_namen_online", 0)]
     [InlineData("namen_nicht_geladen", 0)]
+    [InlineData("konto_ohne_klasse", 0)]
     [InlineData("pwd_text_scool", 0, true)]
     [InlineData("pwd_subtext_scool", 0, true)]
     [InlineData("pwd_subtext", 0, true)]
