@@ -60,6 +60,19 @@ public sealed partial class Login
         hint.SetActive(!none);
     }
 
+    /// <summary>
+    /// Online the name field logs a pupil in by her password (an adult makes the names), so its question asks for
+    /// the password instead of a new name.
+    /// </summary>
+    private static void AskForPasswordOnline()
+    {
+        if (!Zentrale.ZOK_ONLINE || INSTANCE is not { } login) return;
+        if (login.transform.Find("Login_1_Neu/Frage") is { } frage && InfoText("passwort_anmeldung_online") is { Length: > 0 } text)
+            Zentrale.setText(frage.gameObject, text);
+        if (login.transform.Find("Screen_1/Titel") is { } titel && InfoText("passwort_titel_online") is { Length: > 0 } titelText)
+            Zentrale.setText(titel.gameObject, titelText);
+    }
+
     private static string InfoText(string key) =>
         Data.infotextDic.TryGetValue(key, out var v) && v.Count > 0 ? v[0].Replace("<br>", "\n", StringComparison.Ordinal) : "";
 
@@ -176,6 +189,7 @@ public sealed partial class Login
     private static bool EnterNewPlayer(string ambience)
     {
         SetName("Anmeldung"); SetTools(ToolSets.NewPlayer);
+        AskForPasswordOnline();
         if (ambience.Length > 0) Ambience(ambience);
         return true;
     }

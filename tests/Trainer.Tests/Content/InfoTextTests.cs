@@ -59,6 +59,8 @@ public class InfoTextTests
     [InlineData("keine_namen_online", 0)]
     [InlineData("namen_nicht_geladen", 0)]
     [InlineData("konto_ohne_klasse", 0)]
+    [InlineData("passwort_anmeldung_online", 0, true)]
+    [InlineData("passwort_titel_online", 0, true)]
     [InlineData("pwd_text_scool", 0, true)]
     [InlineData("pwd_subtext_scool", 0, true)]
     [InlineData("pwd_subtext", 0, true)]
