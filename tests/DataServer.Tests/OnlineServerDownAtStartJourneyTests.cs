@@ -74,16 +74,18 @@ public sealed class OnlineServerDownAtStartJourneyTests : IAsyncLifetime
         Assert.Contains("nicht vom Server geholt", texts, StringComparison.Ordinal);
         Assert.DoesNotContain("keine Namen", texts, StringComparison.Ordinal);
 
-        // Still down a while later: the game keeps asking and keeps saying so.
-        Script("click-text OK\nwait 6");
+        // Still down a while later: the game keeps asking and keeps saying so above the list, without a message
+        // box at every try that the child would have to close again.
+        Script("click-text OK\nwait 11");
         Assert.Contains("nicht vom Server geholt", Texts(), StringComparison.Ordinal);
+        Assert.False(Info.isShown);
+        Assert.Single(messages);
 
         await server.StartAgainAsync([], port);
         messages.Clear();
-        // The last failed try's message may still be open: the child closes it and finds the names.
         RunUntil(() => host.DrawnTexts().Contains("Mia"), "the names read again");
         Script("wait 0.5");
-        if (Info.isShown) Script("click-text OK\nwait 0.3");
+        Assert.False(Info.isShown);
         texts = Texts();
         Assert.DoesNotContain("nicht vom Server geholt", texts, StringComparison.Ordinal);
         Assert.Contains("Mia", texts, StringComparison.Ordinal);

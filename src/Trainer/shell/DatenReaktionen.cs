@@ -53,6 +53,8 @@ public static class DatenReaktionen
 
     private static void ZurueckZurAnmeldung(string message)
     {
+        // Told once: while the login asks again for the names, a message at every try would keep the child from them.
+        if (Login.WaitingForPlayerList) return;
         Zentrale.showInfo(0, message, "", true);
         Login.setLoginState(0);
     }

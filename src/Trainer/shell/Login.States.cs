@@ -82,6 +82,12 @@ public sealed partial class Login
     private static bool retryingPlayerList;
 
     /// <summary>
+    /// The login waits for the list the server did not give and asks for it again by itself: the line above the
+    /// list says so, so a try that fails again needs no message of its own.
+    /// </summary>
+    internal static bool WaitingForPlayerList => retryingPlayerList && state == Screens.Login;
+
+    /// <summary>
     /// While the login shows no list because the server did not answer, the class index (or the class's player
     /// index) is asked for again every few seconds; the answer rebuilds the list and the line above it.
     /// </summary>
