@@ -122,7 +122,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (whole)
         {
             Raylib.ClearBackground(bg);
-            DrawItems(engine, first, itemCount);
+            DrawItems(engine, first, itemCount, opaqueFrom: firstCovers);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(0, 0, width, height);
             DrawGui(gui, null);
@@ -294,7 +294,8 @@ internal sealed unsafe partial class RaylibRenderer
         quadState = default;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(r.x0, height - r.y1, r.width, r.height);
-        if (from < 0)
+        var covered = from >= 0;
+        if (!covered)
         {
             Raylib.ClearBackground(bg);
             from = first;
@@ -305,7 +306,7 @@ internal sealed unsafe partial class RaylibRenderer
                 if (Meets(i, r))
                     layerPixels += rects[i].Intersect(r).area;
         }
-        DrawItems(engine, from, itemCount, r);
+        DrawItems(engine, from, itemCount, r, covered);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         DrawGui(GUI.drawList, r);

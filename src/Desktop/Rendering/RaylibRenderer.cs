@@ -90,7 +90,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
 
         CollectItems(engine);
-        var first = plainDrawing ? 0 : FirstVisible(engine);
+        var cover = plainDrawing ? -1 : FirstVisible(engine);
+        var first = Math.Max(0, cover);
+        firstCovers = cover >= 0;
         var bg = ToRl((cameras.Count > 0 ? cameras[0].backgroundColor : Trainer.Platform.Color.black) with { a = 1 });
         var signature = HashItems(engine, first, bg);
         if (!plainDrawing)
@@ -138,7 +140,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             Raylib.ClearBackground(bg);
             from = first;
         }
-        DrawItems(engine, from, itemCount);
+        DrawItems(engine, from, itemCount, opaqueFrom: from == first && firstCovers);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -242,8 +244,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             if (it.program is { } p && CoversWindow(it.camera, it.clip) && Opaque(engine.drawList[it.command].material, p))
                 return i;
         }
-        return 0;
+        return -1;
     }
+
+    // Whether the first item of the frame covers the whole window with opaque pixels (FirstVisible found it).
+    private bool firstCovers;
 
     private bool CoversWindow(Camera cam, Matrix4x4 m)
     {
@@ -314,8 +319,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         return t.nativeHandle is GpuTexture { opaque: true };
     }
 
-    /// <summary>Draws the items from <paramref name="from"/> to before <paramref name="to"/>; with <paramref name="only"/>, just those whose window rectangle meets it.</summary>
-    private void DrawItems(Engine engine, int from, int to, PixelRect? only = null)
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> to before <paramref name="to"/>; with <paramref name="only"/>, just
+    /// those whose window rectangle meets it. With <paramref name="opaqueFrom"/> the first one hides everything it is
+    /// drawn over with opaque pixels (where it is drawn: the window, or the scissor of <paramref name="only"/>): it is
+    /// drawn without blending, which gives the same pixels (alpha 1 keeps none of what lay behind) and spares the
+    /// software GL reading back and mixing every pixel it covers.
+    /// </summary>
+    private void DrawItems(Engine engine, int from, int to, PixelRect? only = null, bool opaqueFrom = false)
     {
         var list = engine.drawList;
         Camera? current = null;
@@ -330,10 +341,22 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
                 SetViewport(current);
             }
             ref readonly var cmd = ref list[it.command];
-            if (it.program is { } p)
-                DrawQuad(cmd.material, p, it.clip);
-            else
+            if (it.program is not { } p)
+            {
                 DrawTextMesh((TextMesh)cmd.source, it.clip);
+            }
+            else if (i == from && opaqueFrom)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawQuad(cmd.material, p, it.clip);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                DrawQuad(cmd.material, p, it.clip);
+            }
         }
     }
 
@@ -408,7 +431,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
                 flipped = true;
                 Rlgl.MatrixMode(MatrixMode.Projection);
                 Rlgl.Scalef(1, -1, 1);
-                DrawItems(engine, first, first + still);
+                DrawItems(engine, first, first + still, opaqueFrom: firstCovers);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.LoadIdentity();
                 Rlgl.MatrixMode(MatrixMode.ModelView);
