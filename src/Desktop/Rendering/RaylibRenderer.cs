@@ -167,7 +167,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         }
     }
 
-    /// <summary>Drawn frames that began with the layer cache (the frame report shows them).</summary>
+    /// <summary>Drawn frames that began with the layer cache, whole or in a changed rectangle (the frame report shows them).</summary>
     public long framesFromCache { get; private set; }
 
     /// <summary>Bytes the drawing code allocated on its thread so far (the frame report shows them; it should stay 0).</summary>
@@ -412,36 +412,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             return -1;
         }
         var valid = layers.Matches(current, width, height, bg);
-        if ((!valid || still > layers.count) && still >= 1 && !cacheRefused)
-        {
-            if (!layers.Prepare(width, height))
-            {
-                cacheRefused = true;
-                Log.Warning("The GL driver refused an off-screen picture; every layer is drawn each frame.");
-            }
-            else
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableFramebuffer(layers.framebufferId);
-                Rlgl.Viewport(0, 0, width, height);
-                Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
-                Rlgl.ClearScreenBuffers();
-                // Drawn upside down and copied back mirrored: the window's rows run from the top, and only the same
-                // orientation rasterises every edge and texture coordinate exactly as drawing into the window does.
-                flipped = true;
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.Scalef(1, -1, 1);
-                DrawItems(engine, first, first + still, opaqueFrom: firstCovers);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.LoadIdentity();
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                flipped = false;
-                Rlgl.DisableFramebuffer();
-                layers.Filled(current[..still], bg);
-                valid = true;
-                quadState = default;
-            }
-        }
+        if ((!valid || still > layers.count) && still >= 1 && FillCache(engine, first, current[..still], bg))
+            valid = true;
         if (!valid)
         {
             if (layers.allocated && ++cacheUnused > ReleaseCacheAfterFrames)
@@ -463,6 +435,43 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
     }
 
     private bool cacheRefused;
+
+    // Draws the items that have stayed the same (the first ones from `first`) into the layer cache over the clear;
+    // false when the GL refuses the off-screen picture.
+    private bool FillCache(Engine engine, int first, ReadOnlySpan<int> still, Raylib_cs.Color bg)
+    {
+        if (cacheRefused)
+            return false;
+        if (!layers.Prepare(width, height))
+        {
+            cacheRefused = true;
+            Log.Warning("The GL driver refused an off-screen picture; every layer is drawn each frame.");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(layers.framebufferId);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+        Rlgl.ClearScreenBuffers();
+        // Drawn upside down and copied back mirrored: the window's rows run from the top, and only the same
+        // orientation rasterises every edge and texture coordinate exactly as drawing into the window does.
+        flipped = true;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(1, -1, 1);
+        DrawItems(engine, first, first + still.Length, opaqueFrom: firstCovers);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        flipped = false;
+        Rlgl.DisableFramebuffer();
+        layers.Filled(still, bg);
+        quadState = default;
+        lastCacheFill = drawnFrames;
+        return true;
+    }
+
+    // The drawn frame that last filled the layer cache.
+    private long lastCacheFill = long.MinValue / 2;
 
     private void Touch(EngineTexture? t)
     {
@@ -501,12 +510,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
 
     // Copies the cache over the whole window pixel for pixel: a plain copy, no shading and no blending (the cache
     // already holds the blended result, its clear included).
-    private void Blit(uint framebuffer)
+    private void Blit(uint framebuffer) => Blit(framebuffer, new PixelRect(0, 0, width, height));
+
+    // The same for a rectangle of the window (from the top left); the cache's rows run the other way.
+    private void Blit(uint framebuffer, PixelRect r)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        FramebufferCopy.Blit(0, 0, width, height, 0, height, width, 0, ColorBufferBit);
+        FramebufferCopy.Blit(r.x0, r.y0, r.x1, r.y1, r.x0, height - r.y0, r.x1, height - r.y1, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         quadState = default;
     }
