@@ -6,7 +6,8 @@ namespace Desktop.Tests;
 /// The window's drawing shortcuts change nothing on screen. The same scripted run is drawn three ways: the short
 /// way (the back buffer kept, only the changed rectangles drawn again and shown), with whole frames swapped
 /// (RST_WHOLE_FRAMES=1: still back layers copied from an off-screen picture, layers behind an opaque full-window
-/// picture left out, quads of one state in one draw call), and with every layer drawn directly (RST_PLAIN_DRAWING=1).
+/// picture left out, quads of one state in one draw call; the changed rectangles of the short way start from the
+/// same cache where its layers show), and with every layer drawn directly (RST_PLAIN_DRAWING=1).
 /// Screenshots taken all through the animations (the ship rocking, the sea cross-fading, a whale coming up, the bear
 /// talking; in the moving test scene pictures jumping tens of pixels a frame, leaving the window and shrinking)
 /// must be the same pixel for pixel. Sheets whose shown frame has its own texture are filtered with other
@@ -157,6 +158,9 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             Assert.True(Reported(runs["short"].stdout, "partial") > 100, "too few frames drew only their changes: " + runs["short"].stdout);
             Assert.True(Reported(runs["whole"].stdout, "from-cache") > 0, "no frame began with the layer cache");
         }
+        // At sea the changed rectangles around the rocking ship start from the cached sky.
+        if (screen == "sea")
+            Assert.True(Reported(runs["short"].stdout, "from-cache") > 100, "too few changed rectangles began with the layer cache: " + runs["short"].stdout);
         Assert.Equal(0, Reported(runs["whole"].stdout, "partial"));
         Assert.Equal((0L, 0L), (Reported(runs["plain"].stdout, "from-cache"), Reported(runs["plain"].stdout, "partial")));
         for (var i = 0; i < shots; i++)

@@ -6,26 +6,25 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class GlslSources
 {
+    // Quads come with their corners already in clip space (w 1, see RaylibRenderer.Corner) and always white: the
+    // texture coordinate needs no perspective correction and there is no vertex colour to carry. Under a software
+    // GL every interpolated value costs work at every pixel; with w 1 the results are the same.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
+        noperspective out vec2 fragTexCoord;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Head = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 _MainTex_ST;
         uniform vec4 _Color;
@@ -35,7 +34,7 @@ internal static class GlslSources
         """;
 
     public const string Unlit = Head + """
-        void main() { finalColor = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color * fragColor; }
+        void main() { finalColor = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color; }
         """;
 
     public const string CrossFade = Head + """
@@ -49,7 +48,7 @@ internal static class GlslSources
             vec4 b = texture(_BlendTex, mapUV(fragTexCoord, _BlendTex_ST));
             vec4 c = mix(a, b, clamp(_Blend, 0.0, 1.0));
             c.a *= clamp(_Visibility, 0.0, 1.0);
-            finalColor = c * _Color * fragColor;
+            finalColor = c * _Color;
         }
         """;
 
@@ -59,7 +58,7 @@ internal static class GlslSources
         uniform float _Random;
         void main()
         {
-            vec4 c = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color * fragColor;
+            vec4 c = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color;
             float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
             if (_Status > 2.5) c.rgb = vec3(grey * 0.8 + 0.1);
             else if (_Status > 1.5) c.rgb = mix(c.rgb, vec3(0.3, 0.85, 0.35) * (0.4 + grey), 0.7);
@@ -75,7 +74,7 @@ internal static class GlslSources
         void main()
         {
             float shown = _Status < -0.5 ? 0.0 : (_Status < 0.5 ? step(0.5, _ShowBelobigung) : 1.0);
-            vec4 c = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color * fragColor;
+            vec4 c = texture(texture0, mapUV(fragTexCoord, _MainTex_ST)) * _Color;
             c.a *= shown;
             finalColor = c;
         }

@@ -106,7 +106,6 @@ internal sealed unsafe partial class RaylibRenderer
     // Draws the frame into the kept back buffer, only where it changed, and shows that part.
     private void DrawChanged(Engine engine, int first, RlColor bg)
     {
-        layers.Release();
         var window = new PixelRect(0, 0, width, height);
         var gui = GUI.drawList;
         ItemRects(engine, first);
@@ -121,16 +120,21 @@ internal sealed unsafe partial class RaylibRenderer
         }
         if (whole)
         {
+            cachedForParts = 0;
             Raylib.ClearBackground(bg);
-            DrawItems(engine, first, itemCount);
+            DrawItems(engine, first, itemCount, opaqueFrom: firstCovers);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(0, 0, width, height);
             DrawGui(gui, null);
         }
         else
         {
+            cachedForParts = CachedForParts(engine, first, bg);
+            copiedFromCache = false;
             foreach (var r in damage.Separate())
                 DrawRegion(engine, first, r, bg, 0);
+            if (copiedFromCache)
+                framesFromCache++;
             if (damage.count > 0)
                 framesPartial++;
         }
@@ -294,7 +298,16 @@ internal sealed unsafe partial class RaylibRenderer
         quadState = default;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(r.x0, height - r.y1, r.width, r.height);
-        if (from < 0)
+        var covered = from >= 0;
+        if (cachedForParts > 0 && from < first + cachedForParts)
+        {
+            // What the cached items (and the clear under them) show here is copied; the rest is drawn over it.
+            Blit(layers.framebufferId, r);
+            copiedFromCache = true;
+            from = first + cachedForParts;
+            covered = false;
+        }
+        else if (!covered)
         {
             Raylib.ClearBackground(bg);
             from = first;
@@ -305,10 +318,51 @@ internal sealed unsafe partial class RaylibRenderer
                 if (Meets(i, r))
                     layerPixels += rects[i].Intersect(r).area;
         }
-        DrawItems(engine, from, itemCount, r);
+        DrawItems(engine, from, itemCount, r, covered);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         DrawGui(GUI.drawList, r);
+    }
+
+    // Items of the layer cache the changed rectangles of this frame start from (0: none).
+    private int cachedForParts;
+
+    // Whether a changed rectangle of this frame began with a copy of the layer cache.
+    private bool copiedFromCache;
+
+    // Drawn frames after a fill of the layer cache before the changed rectangles may fill it again: a fill draws its
+    // items over the whole window, which pays only when they then stay as they are for a while.
+    private const int RefillAfterFrames = 60;
+
+    /// <summary>
+    /// The layer cache for the changed rectangles: while most frames are drawn (an animation), the items from the
+    /// first visible one that have stayed the same for a while are drawn once into it, and a rectangle whose hiding
+    /// item (or clear) lies among them starts with a plain copy of it instead of shading them again. Returns the
+    /// number of cached items to use (0: none).
+    /// </summary>
+    private int CachedForParts(Engine engine, int first, RlColor bg)
+    {
+        var current = hashes.AsSpan(first, itemCount - first);
+        if (BitOperations.PopCount(recentlyDrawn) < BusyFrames)
+        {
+            layers.Release();
+            return 0;
+        }
+        var still = 0;
+        while (still < current.Length && ages[still] >= CacheAfterFrames)
+            still++;
+        var valid = layers.Matches(current, width, height, bg);
+        if ((!valid || still > layers.count) && still >= 1 && drawnFrames - lastCacheFill >= RefillAfterFrames
+            && FillCache(engine, first, current[..still], bg))
+            valid = true;
+        if (!valid)
+        {
+            if (layers.allocated && ++cacheUnused > ReleaseCacheAfterFrames)
+                layers.Release();
+            return 0;
+        }
+        cacheUnused = 0;
+        return layers.count;
     }
 
     // ---------- where things are ----------

@@ -90,7 +90,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
 
         CollectItems(engine);
-        var first = plainDrawing ? 0 : FirstVisible(engine);
+        var cover = plainDrawing ? -1 : FirstVisible(engine);
+        var first = Math.Max(0, cover);
+        firstCovers = cover >= 0;
         var bg = ToRl((cameras.Count > 0 ? cameras[0].backgroundColor : Trainer.Platform.Color.black) with { a = 1 });
         var signature = HashItems(engine, first, bg);
         if (!plainDrawing)
@@ -138,7 +140,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             Raylib.ClearBackground(bg);
             from = first;
         }
-        DrawItems(engine, from, itemCount);
+        DrawItems(engine, from, itemCount, opaqueFrom: from == first && firstCovers);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -165,7 +167,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         }
     }
 
-    /// <summary>Drawn frames that began with the layer cache (the frame report shows them).</summary>
+    /// <summary>Drawn frames that began with the layer cache, whole or in a changed rectangle (the frame report shows them).</summary>
     public long framesFromCache { get; private set; }
 
     /// <summary>Bytes the drawing code allocated on its thread so far (the frame report shows them; it should stay 0).</summary>
@@ -242,8 +244,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             if (it.program is { } p && CoversWindow(it.camera, it.clip) && Opaque(engine.drawList[it.command].material, p))
                 return i;
         }
-        return 0;
+        return -1;
     }
+
+    // Whether the first item of the frame covers the whole window with opaque pixels (FirstVisible found it).
+    private bool firstCovers;
 
     private bool CoversWindow(Camera cam, Matrix4x4 m)
     {
@@ -314,8 +319,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         return t.nativeHandle is GpuTexture { opaque: true };
     }
 
-    /// <summary>Draws the items from <paramref name="from"/> to before <paramref name="to"/>; with <paramref name="only"/>, just those whose window rectangle meets it.</summary>
-    private void DrawItems(Engine engine, int from, int to, PixelRect? only = null)
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> to before <paramref name="to"/>; with <paramref name="only"/>, just
+    /// those whose window rectangle meets it. With <paramref name="opaqueFrom"/> the first one hides everything it is
+    /// drawn over with opaque pixels (where it is drawn: the window, or the scissor of <paramref name="only"/>): it is
+    /// drawn without blending, which gives the same pixels (alpha 1 keeps none of what lay behind) and spares the
+    /// software GL reading back and mixing every pixel it covers.
+    /// </summary>
+    private void DrawItems(Engine engine, int from, int to, PixelRect? only = null, bool opaqueFrom = false)
     {
         var list = engine.drawList;
         Camera? current = null;
@@ -330,10 +341,22 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
                 SetViewport(current);
             }
             ref readonly var cmd = ref list[it.command];
-            if (it.program is { } p)
-                DrawQuad(cmd.material, p, it.clip);
-            else
+            if (it.program is not { } p)
+            {
                 DrawTextMesh((TextMesh)cmd.source, it.clip);
+            }
+            else if (i == from && opaqueFrom)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawQuad(cmd.material, p, it.clip);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                DrawQuad(cmd.material, p, it.clip);
+            }
         }
     }
 
@@ -389,36 +412,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             return -1;
         }
         var valid = layers.Matches(current, width, height, bg);
-        if ((!valid || still > layers.count) && still >= 1 && !cacheRefused)
-        {
-            if (!layers.Prepare(width, height))
-            {
-                cacheRefused = true;
-                Log.Warning("The GL driver refused an off-screen picture; every layer is drawn each frame.");
-            }
-            else
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableFramebuffer(layers.framebufferId);
-                Rlgl.Viewport(0, 0, width, height);
-                Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
-                Rlgl.ClearScreenBuffers();
-                // Drawn upside down and copied back mirrored: the window's rows run from the top, and only the same
-                // orientation rasterises every edge and texture coordinate exactly as drawing into the window does.
-                flipped = true;
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.Scalef(1, -1, 1);
-                DrawItems(engine, first, first + still);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.LoadIdentity();
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                flipped = false;
-                Rlgl.DisableFramebuffer();
-                layers.Filled(current[..still], bg);
-                valid = true;
-                quadState = default;
-            }
-        }
+        if ((!valid || still > layers.count) && still >= 1 && FillCache(engine, first, current[..still], bg))
+            valid = true;
         if (!valid)
         {
             if (layers.allocated && ++cacheUnused > ReleaseCacheAfterFrames)
@@ -440,6 +435,43 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
     }
 
     private bool cacheRefused;
+
+    // Draws the items that have stayed the same (the first ones from `first`) into the layer cache over the clear;
+    // false when the GL refuses the off-screen picture.
+    private bool FillCache(Engine engine, int first, ReadOnlySpan<int> still, Raylib_cs.Color bg)
+    {
+        if (cacheRefused)
+            return false;
+        if (!layers.Prepare(width, height))
+        {
+            cacheRefused = true;
+            Log.Warning("The GL driver refused an off-screen picture; every layer is drawn each frame.");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(layers.framebufferId);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+        Rlgl.ClearScreenBuffers();
+        // Drawn upside down and copied back mirrored: the window's rows run from the top, and only the same
+        // orientation rasterises every edge and texture coordinate exactly as drawing into the window does.
+        flipped = true;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(1, -1, 1);
+        DrawItems(engine, first, first + still.Length, opaqueFrom: firstCovers);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        flipped = false;
+        Rlgl.DisableFramebuffer();
+        layers.Filled(still, bg);
+        quadState = default;
+        lastCacheFill = drawnFrames;
+        return true;
+    }
+
+    // The drawn frame that last filled the layer cache.
+    private long lastCacheFill = long.MinValue / 2;
 
     private void Touch(EngineTexture? t)
     {
@@ -478,12 +510,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
 
     // Copies the cache over the whole window pixel for pixel: a plain copy, no shading and no blending (the cache
     // already holds the blended result, its clear included).
-    private void Blit(uint framebuffer)
+    private void Blit(uint framebuffer) => Blit(framebuffer, new PixelRect(0, 0, width, height));
+
+    // The same for a rectangle of the window (from the top left); the cache's rows run the other way.
+    private void Blit(uint framebuffer, PixelRect r)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        FramebufferCopy.Blit(0, 0, width, height, 0, height, width, 0, ColorBufferBit);
+        FramebufferCopy.Blit(r.x0, r.y0, r.x1, r.y1, r.x0, height - r.y0, r.x1, height - r.y1, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         quadState = default;
     }
