@@ -41,6 +41,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
 
     public RaylibRenderer()
     {
+        // Before the first picture is decoded and uploaded.
+        MemoryTrim.KeepLargeBlocksApart();
         raw = ShaderProgram.Default();
         programs[Shaders.Unlit] = Load(Shaders.Unlit, GlslSources.Unlit);
         programs[Shaders.Text] = raw;
