@@ -144,4 +144,29 @@ public sealed class DamageTests
         Assert.Equal(H / GpuTexture.BandRows, gpu.bandFrom.Length);
         Assert.Equal(bands, Enumerable.Range(0, bands.Length).Select(b => ((int)gpu.bandFrom[b], (int)gpu.bandTo[b])));
     }
+
+    // Item hashes of this frame and of the shown one, and which shown item each of this frame is found to be: an
+    // item that came or went (a cursor blinking in the middle of the list) leaves the ones after it paired.
+    public static TheoryData<int[], int[], int[]> Pairs => new()
+    {
+        { [1, 2, 3], [1, 2, 3], [0, 1, 2] },
+        { [1, 2, 9, 3, 4], [1, 2, 3, 4], [0, 1, -1, 2, 3] },
+        { [1, 2, 4, 5], [1, 2, 3, 4, 5], [0, 1, 3, 4] },
+        { [9, 8, 1, 2], [1, 2], [-1, -1, 0, 1] },
+        { [1, 7, 3], [1, 2, 3], [0, -1, 2] },
+        { [1, 7, 4], [1, 2, 3, 4], [0, -1, 3] },
+        { [1, 2], [1, 2, 3], [0, 1] },
+        { [5, 6], [1, 2, 3], [-1, -1] },
+        { [1, 2], [], [-1, -1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Items_are_paired_with_the_same_ones_of_the_shown_frame_past_one_that_came_or_went(int[] now, int[] before, int[] expected)
+    {
+        var sameAs = new int[now.Length + 3];
+        sameAs.AsSpan().Fill(42);
+        RaylibRenderer.Pair(now, before, sameAs);
+        Assert.Equal(expected, sameAs[..now.Length]);
+    }
 }

@@ -75,6 +75,11 @@ internal sealed unsafe partial class RaylibRenderer
     // Per item the window rectangle it hides with opaque pixels (empty when none is known): what lies behind it
     // there cannot show a change.
     private PixelRect[] hides = new PixelRect[256];
+
+    // Per item of this frame (from the first visible one) the item of the shown frame it is the same as (-1: none),
+    // and per item of the shown frame whether one of this frame is the same as it (see Pair).
+    private int[] sameAs = new int[256];
+    private bool[] shownKept = new bool[256];
     private PixelRect[] guiRects = new PixelRect[64];
 
     // What the back buffer holds: the items (from the first visible one) and GUI commands of the last frame drawn.
@@ -188,32 +193,44 @@ internal sealed unsafe partial class RaylibRenderer
         shownBackground = bg;
     }
 
-    // Items and GUI commands compared by their place in the lists: one that differs (or is there in only one of the
-    // frames) needs its old and its new rectangle drawn again.
+    // Items are paired with the same ones of the shown frame (see Pair): one that changed, came or went needs its old
+    // and its new rectangle drawn again. GUI commands are compared by their place in the list.
     private void FindDamage(Engine engine, int first, PixelRect window, int guiCount)
     {
         damage.Clear();
         for (var i = first; i < itemCount; i++)
             hides[i] = Hidden(engine, i);
         var n = itemCount - first;
-        for (var k = 0; k < Math.Max(n, shownCount); k++)
+        var j = 0;
+        for (var k = 0; k < n; k++)
         {
-            bool now = k < n, before = k < shownCount;
-            if (now && before && shownHashes[k] == hashes[first + k])
-                continue;
-            if (now && before && shownBlendless[k] == blendless[first + k] && FadeDamage(engine, first + k, window))
-                continue;
-            if (before)
+            var same = sameAs[k];
+            if (same >= 0)
             {
-                foreach (var r in shownFoot.AsSpan(shownFootStart[k], shownFootLength[k]))
-                    AddUnhidden(r, first + k + 1, window, 0);
+                // The shown items between the last pair and this one are gone; this frame's items from here on
+                // lie in front of where they were.
+                for (; j < same; j++)
+                    DamageShown(j, first + k, window);
+                j = same + 1;
+                continue;
             }
-            if (now)
+            if (j < shownCount && !shownKept[j])
             {
-                foreach (var r in foot.AsSpan(footStart[first + k], footLength[first + k]))
-                    AddUnhidden(r, first + k + 1, window, 0);
+                // Changed in its place. A cross-fade whose share alone changed redraws only the rows where its
+                // two pictures differ.
+                if (shownBlendless[j] == blendless[first + k] && FadeDamage(engine, first + k, window))
+                {
+                    j++;
+                    continue;
+                }
+                DamageShown(j, first + k + 1, window);
+                j++;
             }
+            foreach (var r in foot.AsSpan(footStart[first + k], footLength[first + k]))
+                AddUnhidden(r, first + k + 1, window, 0);
         }
+        for (; j < shownCount; j++)
+            DamageShown(j, itemCount, window);
         for (var k = 0; k < Math.Max(guiCount, shownGuiCount); k++)
         {
             bool now = k < guiCount, before = k < shownGuiCount;
@@ -223,6 +240,53 @@ internal sealed unsafe partial class RaylibRenderer
                 damage.Add(shownGuiRects[k], window);
             if (now)
                 damage.Add(guiRects[k], window);
+        }
+    }
+
+    // Where the shown frame's item drew, as damage, but for what this frame's items from `after` on hide.
+    private void DamageShown(int shown, int after, PixelRect window)
+    {
+        foreach (var r in shownFoot.AsSpan(shownFootStart[shown], shownFootLength[shown]))
+            AddUnhidden(r, after, window, 0);
+    }
+
+    // Items a picture that came or went may shift the others by, still found again as the same.
+    private const int PairReach = 8;
+
+    /// <summary>
+    /// Pairs each item of this frame (<paramref name="now"/>, hashes in drawing order) with an equal one of the shown
+    /// frame (<paramref name="before"/>), keeping the order: <paramref name="sameAs"/> gets its index there, or -1.
+    /// An item that came or went (a blinking cursor, a picture switched off) moves every item after it one place, but
+    /// they are the same pictures drawn in the same order and need not be drawn again. Where an item differs, the
+    /// next few of both frames are searched for its equal; else it counts as changed in its place.
+    /// </summary>
+    internal static void Pair(ReadOnlySpan<int> now, ReadOnlySpan<int> before, Span<int> sameAs)
+    {
+        sameAs[..now.Length].Fill(-1);
+        int k = 0, j = 0;
+        while (k < now.Length && j < before.Length)
+        {
+            if (now[k] == before[j])
+            {
+                sameAs[k++] = j++;
+                continue;
+            }
+            int gone = 0, came = 0;
+            for (var d = 1; d <= PairReach && gone == 0 && j + d < before.Length; d++)
+                if (before[j + d] == now[k])
+                    gone = d;
+            for (var d = 1; d <= PairReach && came == 0 && k + d < now.Length; d++)
+                if (now[k + d] == before[j])
+                    came = d;
+            if (gone > 0 && (came == 0 || gone <= came))
+                j += gone;
+            else if (came > 0)
+                k += came;
+            else
+            {
+                k++;
+                j++;
+            }
         }
     }
 
@@ -413,16 +477,33 @@ internal sealed unsafe partial class RaylibRenderer
             Array.Resize(ref hides, items.Length);
         }
         var list = engine.drawList;
+        var n = itemCount - first;
+        if (sameAs.Length < n)
+            sameAs = new int[Math.Max(n, sameAs.Length * 2)];
+        if (shownKept.Length < shownCount)
+            shownKept = new bool[Math.Max(shownCount, shownKept.Length * 2)];
+        shownKept.AsSpan().Clear();
+        if (shownValid)
+        {
+            Pair(hashes.AsSpan(first, n), shownHashes.AsSpan(0, shownCount), sameAs);
+            foreach (var same in sameAs.AsSpan(0, n))
+                if (same >= 0)
+                    shownKept[same] = true;
+        }
+        else
+        {
+            sameAs.AsSpan(0, n).Fill(-1);
+        }
         footCount = 0;
         for (var i = first; i < itemCount; i++)
         {
             var k = i - first;
             footStart[i] = footCount;
-            // The same hash at the same place: the same matrix, so the same rectangle.
-            if (shownValid && k < shownCount && shownHashes[k] == hashes[i])
+            // The same hash: the same matrix, so the same rectangle.
+            if (sameAs[k] is var same and >= 0)
             {
-                rects[i] = shownRects[k];
-                foreach (var r in shownFoot.AsSpan(shownFootStart[k], shownFootLength[k]))
+                rects[i] = shownRects[same];
+                foreach (var r in shownFoot.AsSpan(shownFootStart[same], shownFootLength[same]))
                     AddFoot(r);
                 footLength[i] = footCount - footStart[i];
                 continue;
