@@ -9,7 +9,8 @@ namespace Desktop.Tests;
 /// picture left out, quads of one state in one draw call; the changed rectangles of the short way start from the
 /// same cache where its layers show), and with every layer drawn directly (RST_PLAIN_DRAWING=1).
 /// Screenshots taken all through the animations (the ship rocking, the sea cross-fading, a whale coming up, the bear
-/// talking; in the moving test scene pictures jumping tens of pixels a frame, leaving the window and shrinking)
+/// talking; in the moving test scene pictures jumping tens of pixels a frame, leaving the window and shrinking, and
+/// one blinking; the practice screen standing until its still pictures left the GPU, then an answer typed)
 /// must be the same pixel for pixel. Sheets whose shown frame has its own texture are filtered with other
 /// constants, which may round a few pixels by one level; with whole sheets (RST_WHOLE_SHEETS=1), and in the
 /// moving scene, which has no sheets, the pictures are equal. Runs are stepped evenly and seeded, so all see the
@@ -45,7 +46,7 @@ public sealed class DrawingShortcutWindowTests : IDisposable
     }
 
     // Mia of variant 1, made headless; with the ship she owns the hull, mast and sail and has launched it.
-    private string PlayerWithShip()
+    private string PlayerWithShip(bool ship = true)
     {
         var data = Path.Combine(dir.FullName, "daten");
         var setup = GameProcess.Run(["--headless", "--variant", "1", "--data", data, "--script", Write("mia.txt", """
@@ -60,6 +61,8 @@ public sealed class DrawingShortcutWindowTests : IDisposable
             quit
             """)], 60);
         Assert.True(setup.exitCode == 0, setup.stdout + setup.stderr);
+        if (!ship)
+            return data;
         var file = Directory.GetFiles(Path.Combine(data, "Userdata"), "belobigungen_zokIndex.dat", SearchOption.AllDirectories)
             .Single(f => Path.GetDirectoryName(Path.GetDirectoryName(f)) != Path.Combine(data, "Userdata"));
         File.WriteAllText(file, "\uFEFFschiffsrumpf\nschiffsmast\nschiffssegel\nschiff_im_wasser\n");
@@ -84,6 +87,7 @@ public sealed class DrawingShortcutWindowTests : IDisposable
         { "testscene", true, false },
         { "testscene", false, false },
         { "moving", false, true },
+        { "practice", false, false },
     };
 
     // Pixels that differ, and the largest difference of a colour channel.
@@ -127,9 +131,18 @@ public sealed class DrawingShortcutWindowTests : IDisposable
                 "wait 0.33", $"screenshot {Shot(kind, 3)}", "wait 0.27", $"screenshot {Shot(kind, 4)}", "wait 0.45", $"screenshot {Shot(kind, 5)}",
                 "wait 1.6", $"screenshot {Shot(kind, 6)}", "wait 0.17", $"screenshot {Shot(kind, 7)}", "quit",
             ]
+            : screen == "practice"
+            // The practice screen standing while the cursor blinks (its still pictures go from the GPU), then a
+            // wrong answer typed: the sentence line, the word in red and the boxes drawn again from pictures
+            // decoded anew.
+            ? [
+                "wait 1.5", "expect-screen 2", "click-text Grundwortschätze", "wait 0.5", "click-text Grundwortschatz 1",
+                "wait 16", "expect-screen 3", $"screenshot {Shot(kind, 0)}", "type qx", "wait 0.5", $"screenshot {Shot(kind, 1)}",
+                "key Enter", "wait 1.5", $"screenshot {Shot(kind, 2)}", "quit",
+            ]
             : ["wait 0.5", $"screenshot {Shot(kind, 0)}", "wait 0.4", $"screenshot {Shot(kind, 1)}", "wait 1.1", $"screenshot {Shot(kind, 2)}", "quit"];
         var shots = screen switch { "sea" => 9, "moving" => 8, _ => 3 };
-        var data = screen == "sea" ? PlayerWithShip() : null;
+        var data = screen switch { "sea" => PlayerWithShip(), "practice" => PlayerWithShip(ship: false), _ => null };
 
         var runs = new Dictionary<string, GameProcess.Result>();
         foreach (var kind in new[] { "plain", "short", "whole" })
@@ -161,6 +174,14 @@ public sealed class DrawingShortcutWindowTests : IDisposable
         // At sea the changed rectangles around the rocking ship start from the cached sky.
         if (screen == "sea")
             Assert.True(Reported(runs["short"].stdout, "from-cache") > 100, "too few changed rectangles began with the layer cache: " + runs["short"].stdout);
+        // On the standing practice screen only the cursor is drawn again: the pictures no change reaches give most
+        // of their GPU memory back, though the window still shows them.
+        if (screen == "practice")
+        {
+            var kib = runs["short"].stdout.Split('\n').Where(l => l.StartsWith("fps ", StringComparison.Ordinal)).Select(l => Reported(l, "texture-kib")).ToArray();
+            var peak = Array.IndexOf(kib, kib.Max());
+            Assert.True(kib.Skip(peak).Min() * 3 < kib[peak], "the still pictures kept their GPU copies: " + string.Join(' ', kib));
+        }
         Assert.Equal(0, Reported(runs["whole"].stdout, "partial"));
         Assert.Equal((0L, 0L), (Reported(runs["plain"].stdout, "from-cache"), Reported(runs["plain"].stdout, "partial")));
         for (var i = 0; i < shots; i++)

@@ -102,8 +102,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         if (++renderCalls % EvictCheckFrames == 0)
         {
             ReleaseSheetPixels();
-            // Also while the picture stands still (few frames drawn): what the screen does not show any more goes.
-            TouchVisible(engine, first);
+            // Also while the picture stands still (few frames drawn): a picture no frame has drawn for a while goes,
+            // whether the screen left it behind or the window still shows it from before (only changes are drawn
+            // again, and the back buffer keeps its pixels); a change around it decodes and uploads it again.
             EvictUnused(-1);
         }
         var drawing = forceNextFrame || !hasSignature || signature != lastSignature;
@@ -872,8 +873,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
         return a;
     }
 
-    // A picture missing from the last pictures drawn for a while (a screen left behind) gives its GPU copy back,
-    // which under a software GL is plain memory; it is decoded and uploaded again if it returns.
+    // A picture missing from the last pictures drawn for a while (a screen left behind, or a still part of the
+    // screen that no change has reached) gives its GPU copy back, which under a software GL is plain memory; it is
+    // decoded and uploaded again when it is drawn again.
     private long drawnFrames;
     private readonly List<EngineTexture> uploaded = [];
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
@@ -882,23 +884,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
     // decoded again; a frame of an animation waits a moment for the animation to come round again.
     private const double EvictAfterSeconds = 5;
     private const int EvictCheckFrames = 30;
-
-    // The pictures of what is on screen count as drawn now, whether this frame is drawn or the window still shows
-    // them from before (only changes are drawn again).
-    private void TouchVisible(Engine engine, int first)
-    {
-        var list = engine.drawList;
-        for (var i = first; i < itemCount; i++)
-        {
-            if (items[i].program is not { } p)
-                continue;
-            var mat = list[items[i].command].material;
-            TouchPictures(mat, p.blendTex >= 0 && Float(p.blend, mat, Shaders.Blend, 0) > 0);
-        }
-        var gui = GUI.drawList;
-        for (var i = 0; i < gui.Count; i++)
-            Touch(gui[i].texture);
-    }
 
     // A quad's main picture (and the cell of its sheet it shows) and, when it is blended in, its second picture count as used.
     private void TouchPictures(Material mat, bool blended)
@@ -913,7 +898,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend
             Touch(bs.texture);
     }
 
-    // Pictures not drawn (nor on screen) for EvictAfterSeconds and, unless negative, the last afterFrames drawn frames.
+    // Pictures not drawn for EvictAfterSeconds and, unless negative, the last afterFrames drawn frames.
     private void EvictUnused(int afterFrames)
     {
         var now = clock.Elapsed.TotalSeconds;
