@@ -1,8 +1,6 @@
 using Trainer.Data;
-using Trainer.Platform;
 using Trainer.Platform.Gui;
 using Trainer.Shell;
-using Trainer.Storage;
 
 namespace DataServer.Tests;
 
@@ -11,63 +9,14 @@ namespace DataServer.Tests;
 /// where, offers no name field that could lead nowhere, and after the adult has made a pupil in the settings the
 /// pupil is on the login.
 /// </summary>
-public sealed class OnlineEmptyClassJourneyTests : IAsyncLifetime
+public sealed class OnlineEmptyClassJourneyTests : OnlineGameJourney
 {
-    private ServerHost server = null!;
-    private GameHost host = null!;
-    private readonly List<string> messages = [];
+    protected override string MoreSettings => ", \"settingsPasswordChosen\": true";
 
-    public async Task InitializeAsync()
-    {
-        server = await ServerHost.StartAsync();
-        OnlineWorld.ResetAll();
-        host = new GameHost(resourceRoot: OnlineWorld.Assets);
-        // An open settings window lays the empty panel behind itself: that is no message.
-        var panel = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) =>
-        {
-            if (m.Length > 0) messages.Add(m);
-        });
-        Parts.Compose(Parts.Current with { Messages = panel });
-        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
-        File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
-            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}", "settingsPasswordChosen": true }""");
-        Directory.CreateDirectory(Path.Combine(server.dataRoot, "konto1", "home"));
-        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\n");
-        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "home", "zokIndex.dat"), "");
-    }
+    protected override bool Counts(string message) => message.Length > 0;
 
-    public async Task DisposeAsync()
-    {
-        host.Dispose();
-        OnlineWorld.ResetAll();
-        await server.DisposeAsync();
-    }
-
-    private OnlineStorage storage => (OnlineStorage)IO.server!;
-
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (!condition())
-        {
-            Assert.True(Environment.TickCount64 < deadline, what + " not reached in time");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Settle()
-    {
-        RunUntil(() => storage.pendingRequests == 0, "every answer from the server");
-        host.Step(3);
-    }
-
-    private void Script(string steps)
-    {
-        var output = new StringWriter();
-        host.scriptOutput = output;
-        Assert.True(host.RunScript(steps) == 0, output.ToString());
-    }
+    // A class without pupils yet.
+    protected override void Seed(string home) => File.WriteAllText(Path.Combine(home, "zokIndex.dat"), "");
 
     private static bool Shown(string label) => GUI.lastFrameControls.Any(c => c.text == label);
 

@@ -1,6 +1,4 @@
-using Trainer.Platform;
 using Trainer.Shell;
-using Trainer.Storage;
 
 namespace DataServer.Tests;
 
@@ -8,52 +6,9 @@ namespace DataServer.Tests;
 /// Online the name field behind "+ Neuer Name" logs a pupil in by her password (an adult makes the names): the field
 /// asks for the password, and the password brings the pupil to her vocabulary selection.
 /// </summary>
-public sealed class OnlinePasswordLoginJourneyTests : IAsyncLifetime
+public sealed class OnlinePasswordLoginJourneyTests : OnlineGameJourney
 {
-    private ServerHost server = null!;
-    private GameHost host = null!;
-    private readonly List<string> messages = [];
-
-    public async Task InitializeAsync()
-    {
-        server = await ServerHost.StartAsync();
-        OnlineWorld.ResetAll();
-        host = new GameHost(resourceRoot: OnlineWorld.Assets);
-        Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
-        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
-        File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
-            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}" }""");
-        var home = Path.Combine(server.dataRoot, "konto1", "home");
-        Directory.CreateDirectory(Path.Combine(home, "f1"));
-        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\n");
-        File.WriteAllText(Path.Combine(home, "zokIndex.dat"), "Mia\tf1|sonne|hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n"
-            + "Ben\tf2||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n");
-    }
-
-    public async Task DisposeAsync()
-    {
-        host.Dispose();
-        OnlineWorld.ResetAll();
-        await server.DisposeAsync();
-    }
-
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (!condition())
-        {
-            Assert.True(Environment.TickCount64 < deadline, what + " not reached in time");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Script(string steps)
-    {
-        var output = new StringWriter();
-        host.scriptOutput = output;
-        Assert.True(host.RunScript(steps) == 0, output.ToString());
-    }
+    protected override void Seed(string home) => SeedMiaAndBen(home, miaPassword: "sonne");
 
     [Theory]
     [InlineData(1)]

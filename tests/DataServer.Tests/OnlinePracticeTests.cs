@@ -1,67 +1,12 @@
 using Trainer.Learning;
-using Trainer.Platform;
 using Trainer.Shell;
 using Trainer.Storage;
 
 namespace DataServer.Tests;
 
 /// <summary>The whole game, headless, practising for an online account while the data server stops and starts again.</summary>
-public sealed class OnlinePracticeTests : IAsyncLifetime
+public sealed class OnlinePracticeTests : OnlineGameJourney
 {
-    private ServerHost server = null!;
-    private GameHost host = null!;
-    private readonly List<string> messages = [];
-
-    public async Task InitializeAsync()
-    {
-        server = await ServerHost.StartAsync();
-        OnlineWorld.ResetAll();
-        host = new GameHost(resourceRoot: OnlineWorld.Assets);
-        Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
-        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
-        File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
-            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}" }""");
-        var home = Path.Combine(server.dataRoot, "konto1", "home");
-        Directory.CreateDirectory(Path.Combine(home, "f1"));
-        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\n");
-        File.WriteAllText(Path.Combine(home, "zokIndex.dat"), "Mia\tf1||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n");
-    }
-
-    public async Task DisposeAsync()
-    {
-        host.Dispose();
-        OnlineWorld.ResetAll();
-        await server.DisposeAsync();
-    }
-
-    private OnlineStorage storage => (OnlineStorage)IO.server!;
-
-    /// <summary>Requests take real time: frames are stepped with a pause until the condition holds.</summary>
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (!condition())
-        {
-            Assert.True(Environment.TickCount64 < deadline, what + " not reached in time");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Script(string steps)
-    {
-        var output = new StringWriter();
-        host.scriptOutput = output;
-        Assert.True(host.RunScript(steps) == 0, output.ToString());
-    }
-
-    /// <summary>Until every request is answered and its answer handled (a few frames later).</summary>
-    private void Settle()
-    {
-        RunUntil(() => storage.pendingRequests == 0, "every answer from the server");
-        host.Step(3);
-    }
-
     private string[] ServerCopy() =>
         [.. EncryptionHelper.Decrypt(File.ReadAllText(Path.Combine(server.dataRoot, "konto1", "home", "f1", "Grundwortschätze", "Grundwortschatz 1.txt")).Trim())
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)];

@@ -1,4 +1,3 @@
-using Trainer.Platform;
 using Trainer.Shell;
 using Trainer.Storage;
 
@@ -8,54 +7,9 @@ namespace DataServer.Tests;
 /// The game starts for an online account while its data server is down: the login does not pass the unread list
 /// off as an empty class, and once the server is back the names come by themselves, without a restart.
 /// </summary>
-public sealed class OnlineServerDownAtStartJourneyTests : IAsyncLifetime
+public sealed class OnlineServerDownAtStartJourneyTests : OnlineGameJourney
 {
-    private ServerHost server = null!;
-    private GameHost host = null!;
-    private readonly List<string> messages = [];
-
-    public async Task InitializeAsync()
-    {
-        server = await ServerHost.StartAsync();
-        OnlineWorld.ResetAll();
-        host = new GameHost(resourceRoot: OnlineWorld.Assets);
-        Parts.Compose(Parts.Current with { Messages = new ListeningMessagePanel(Parts.Messages, (_, m, _, _) => messages.Add(m)) });
-        Connectivity.probe = new ProbeStandIn(static () => NetworkReach.LocalNetwork);
-        File.WriteAllText(Path.Combine(host.dataFolder, GameSettings.FileName),
-            $$"""{ "dataServer": "{{server.dataUrl}}", "accountServer": "{{server.accountUrl}}" }""");
-        var home = Path.Combine(server.dataRoot, "konto1", "home");
-        Directory.CreateDirectory(Path.Combine(home, "f1"));
-        File.WriteAllText(Path.Combine(server.dataRoot, "konto1", "zokIndex.dat"), "home\thome|||||||||\n");
-        File.WriteAllText(Path.Combine(home, "zokIndex.dat"), "Mia\tf1||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n"
-            + "Ben\tf2||hasReadyForEver|RightWords|PapageiVolume|100|0|0|0|0|0\n");
-    }
-
-    public async Task DisposeAsync()
-    {
-        host.Dispose();
-        OnlineWorld.ResetAll();
-        await server.DisposeAsync();
-    }
-
-    private void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = Environment.TickCount64 + 20_000;
-        while (!condition())
-        {
-            Assert.True(Environment.TickCount64 < deadline, what + " not reached in time");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void Script(string steps)
-    {
-        var output = new StringWriter();
-        host.scriptOutput = output;
-        Assert.True(host.RunScript(steps) == 0, output.ToString());
-    }
-
-    private string Texts() => string.Join(" / ", host.DrawnTexts());
+    protected override void Seed(string home) => SeedMiaAndBen(home);
 
     [Theory]
     [InlineData(1)]
