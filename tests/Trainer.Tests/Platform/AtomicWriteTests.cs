@@ -42,7 +42,9 @@ public sealed class AtomicWriteTests : IDisposable
         FileSystem.WriteAllText(target, Version('0'));
         var whole = new HashSet<string> { Version('0'), Version('A'), Version('B') };
         var killedMidWrite = 0;
-        for (var round = 0; round < 10 && (round < 3 || killedMidWrite == 0); round++)
+        // A kill lands in a write only now and then (the writer also spends time encoding between its writes, more
+        // so on a loaded machine): the rounds go on until one has, up to a bound that such luck cannot exhaust.
+        for (var round = 0; round < 40 && (round < 3 || killedMidWrite == 0); round++)
         {
             using var child = StartWriter(target);
             Assert.Equal("written", child.StandardOutput.ReadLine());
