@@ -178,23 +178,13 @@ make_gcompris_profile() {
 }
 gcompris_home() { cp -r "$profile" "$run/home/.config/gcompris"; }
 
-# The game's player for the practice and reward screens: Mia of variant 1, made headless in the run's data folder.
+# The game's player for the practice and reward screens: Mia of variant 1, made headless in the run's data folder
+# (the steps in bench/desktop/mia.steps, which heap.sh uses too).
 # For the reward scene at sea she owns the ship (hull, mast and sail, and the ship launched), as after the shipyard.
 make_player() {
   local ship=$1
-  cat >"$run/mia.txt" <<'EOF'
-wait 1
-click-fkt login#1
-type Mia
-key Enter
-wait 0.3
-click-text Nein
-wait 0.5
-expect-screen 2
-quit
-EOF
   env -i PATH="$PATH" HOME="$run/home" XDG_DATA_HOME="$run/home/.local/share" "$game" --headless --variant 1 \
-    --data "$run/data" --script "$run/mia.txt" >"$run/setup" 2>&1 || { echo "player set-up failed:" >&2; cat "$run/setup" >&2; exit 1; }
+    --data "$run/data" --script "$PWD/bench/desktop/mia.steps" >"$run/setup" 2>&1 || { echo "player set-up failed:" >&2; cat "$run/setup" >&2; exit 1; }
   if [ "$ship" = ship ]; then
     local f
     f=$(find "$run/data/Userdata" -mindepth 3 -name belobigungen_zokIndex.dat | head -n 1)

@@ -31,18 +31,7 @@ trap 'rm -rf "$out"' EXIT
 mkdir -p "$out/home" "$out/data" "$out/fresh"
 
 # Mia of variant 1, made headless, as in compare.sh.
-cat >"$out/mia.txt" <<'EOF'
-wait 1
-click-fkt login#1
-type Mia
-key Enter
-wait 0.3
-click-text Nein
-wait 0.5
-expect-screen 2
-quit
-EOF
-env -i PATH="$PATH" HOME="$out/home" "$game" --headless --variant 1 --data "$out/data" --script "$out/mia.txt" >"$out/setup" 2>&1 ||
+env -i PATH="$PATH" HOME="$out/home" "$game" --headless --variant 1 --data "$out/data" --script "$PWD/bench/desktop/mia.steps" >"$out/setup" 2>&1 ||
   { echo "player set-up failed:" >&2; cat "$out/setup" >&2; exit 1; }
 cat >"$out/menu.txt" <<EOF
 wait 1.5
